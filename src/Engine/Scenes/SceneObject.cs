@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// A node of a scene: a name, a shown flag, ordered children (a later child is drawn on top),
+/// components and a layout rectangle. An object is "active in the hierarchy" when it and all its
+/// ancestors are shown and it hangs under a loaded scene's root.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private SceneObject? _parent;
+    private Scene? _rootOf;
+    private bool _activeSelf = true;
+    private bool _worldDirty = true;
+    private Matrix3x2 _world = Matrix3x2.Identity;
+
+    public SceneObject(string name)
+    {
+        Name = name;
+        Rect = new LayoutRect(this);
+    }
+
+    internal SceneObject(string name, Scene rootOf) : this(name) => _rootOf = rootOf;
+
+    public string Name { get; set; }
+    public LayoutRect Rect { get; }
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public int ChildCount => _children.Count;
+    public IReadOnlyList<Component> Components => _components;
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>The scene this object belongs to (through its root), if any.</summary>
+    public Scene? Scene
+    {
+        get
+        {
+            var o = this;
+            while (o._parent is not null) o = o._parent;
+            return o._rootOf;
+        }
+    }
+
+    public World? World => Scene is { IsLoaded: true } s ? s.World : null;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o._parent)
+            {
+                if (!o._activeSelf) return false;
+                if (o._rootOf is not null) return o._rootOf.IsLoaded;
+            }
+            return false;
+        }
+    }
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
+
+    /// <summary>Creates a child object at the end of this object's children (drawn on top of them).</summary>
+    public SceneObject AddChild(string name, bool active = true)
+    {
+        var child = new SceneObject(name) { _activeSelf = active };
+        child.SetParent(this);
+        return child;
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in _children) if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name, depth first.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            if (c.FindDescendant(name) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Moves this object under a new parent (none detaches it), at an index or at the end.</summary>
+    public void SetParent(SceneObject? parent, int index = -1)
+    {
+        if (parent == _parent && parent is not null)
+        {
+            SetSiblingIndex(index < 0 ? parent._children.Count - 1 : index);
+            return;
+        }
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'");
+
+        var wasActive = ActiveInHierarchy;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        if (parent is not null)
+        {
+            if (index < 0 || index > parent._children.Count) parent._children.Add(this);
+            else parent._children.Insert(index, this);
+        }
+        MarkTransformDirty();
+        var isActive = ActiveInHierarchy;
+        if (wasActive && !isActive) Lifecycle.Hide(this, wasActive);
+        else if (!wasActive && isActive) Lifecycle.Show(this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null) return;
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    /// <summary>Puts this object first among its siblings, so it is drawn behind them.</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Shows or hides the object. Shown and hidden callbacks run inside this call.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        var isActive = ActiveInHierarchy;
+        if (!wasActive && isActive) Lifecycle.Show(this);
+        else if (wasActive && !isActive) Lifecycle.Hide(this, true);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Attaches a component; if the object is already shown, it is created and shown at once.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        if (ActiveInHierarchy) Lifecycle.ShowComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o._parent)
+            if (o.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var c in _children)
+            if (c.GetComponentInChildren<T>() is { } found) return found;
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components) if (c is T t) into.Add(t);
+        foreach (var c in _children) c.GetComponentsInChildren(into);
+    }
+
+    /// <summary>Hides the object, runs its components' destroyed callbacks and removes it from its parent.</summary>
+    public void Destroy()
+    {
+        if (ActiveInHierarchy) Lifecycle.Hide(this, true);
+        Lifecycle.Destroy(this);
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    internal Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                _world = _parent is null ? Rect.LocalMatrix : Rect.LocalMatrix * _parent.WorldMatrix;
+                _worldDirty = false;
+            }
+            return _world;
+        }
+    }
+
+    internal void MarkTransformDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var c in _children) c.MarkTransformDirty();
+    }
+
+    internal Scene? RootOf => _rootOf;
+
+    internal void ClearRoot() => _rootOf = null;
+
+    /// <summary>Copies the subtree: names, flags, rectangles and components, with the copies' references
+    /// to objects and components inside the subtree pointing at the new ones.</summary>
+    internal SceneObject CloneTree(Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(Name) { _activeSelf = _activeSelf };
+        map[this] = copy;
+        map[Rect] = copy.Rect;
+        copy.Rect.LocalPosition = Rect.LocalPosition;
+        copy.Rect.LocalRotation = Rect.LocalRotation;
+        copy.Rect.LocalScale = Rect.LocalScale;
+        copy.Rect.Size = Rect.Size;
+        copy.Rect.Pivot = Rect.Pivot;
+        foreach (var component in _components)
+        {
+            var cc = component.CloneForTemplate();
+            cc.Attach(copy);
+            copy._components.Add(cc);
+            map[component] = cc;
+        }
+        foreach (var child in _children)
+        {
+            var cc = child.CloneTree(map);
+            cc._parent = copy;
+            copy._children.Add(cc);
+        }
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}

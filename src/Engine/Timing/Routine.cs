@@ -1,0 +1,60 @@
+using System.Collections;
+using Engine.Scenes;
+
+namespace Engine.Timing;
+
+/// <summary>A running timed routine: an enumerator resumed once a frame until it ends or is stopped.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private Wait? _wait;
+
+    internal Routine(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component? Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Advances until the next wait; false once the routine has ended.</summary>
+    internal bool Step(GameTime time)
+    {
+        if (!IsRunning) return false;
+        if (_wait is not null)
+        {
+            if (!_wait.IsOver(time)) return true;
+            _wait = null;
+        }
+        while (_stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            if (!IsRunning) return false;
+            switch (top.Current)
+            {
+                case null:
+                    return true;
+                case Wait wait:
+                    wait.Begin(time);
+                    if (wait.IsOver(time)) return true; // a zero wait still lasts one frame
+                    _wait = wait;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    return true;
+            }
+        }
+        IsRunning = false;
+        return false;
+    }
+}
