@@ -1,2 +1,44 @@
-// The program's entry point; the real start-up comes with the desktop backend.
-Console.WriteLine("Gorsovet");
+using Engine;
+using Engine.Assets;
+using Engine.Desktop;
+using Game.Desktop;
+
+CommandLine line;
+try
+{
+    line = CommandLine.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (line.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
+var world = new World(new WorldOptions { Assets = new AssetLibrary(contentRoot) });
+world.Scenes.Add(CardStackScene.Name, CardStackScene.Build);
+world.Scenes.Load(CardStackScene.Name);
+
+var options = new DesktopOptions
+{
+    FontFile = line.FontFile,
+    WindowHeight = line.WindowHeight,
+    ScreenshotFile = line.ScreenshotFile,
+    ScreenshotFrame = line.ScreenshotFile is null ? null : line.Frames ?? 60,
+    MaxFrames = line.ScreenshotFile is null ? line.Frames : null,
+};
+try
+{
+    return new DesktopHost(world, options).Run();
+}
+catch (FileNotFoundException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}

@@ -1,0 +1,106 @@
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a native window: a portrait 9:16 canvas, scaled to fit a resizable window whose
+/// height defaults to about 85% of the monitor's, letterboxed; F11 toggles fullscreen.
+/// </summary>
+public sealed class DesktopHost
+{
+    private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>Opens the window and runs frames until it is closed; returns the process exit code.</summary>
+    public int Run()
+    {
+        var (regular, bold) = FontFinder.Find(_options.FontFile);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _world.Log.Error("The window could not be opened (is there a display?)");
+            return 2;
+        }
+        try
+        {
+            SizeWindow();
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold));
+            var input = new DesktopInput();
+            long frame = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                frame++;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
+                input.Poll(_world.Input, view);
+                _world.RunFrame(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Letterbox);
+                Draw(renderer, view);
+                if (frame == _options.ScreenshotFrame && _options.ScreenshotFile is { } file)
+                {
+                    WriteScreenshot(file);
+                    Raylib.EndDrawing();
+                    break;
+                }
+                Raylib.EndDrawing();
+                _options.AfterFrame?.Invoke(frame);
+                if (frame >= _options.MaxFrames) break;
+            }
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Draw(SceneRenderer renderer, CanvasView view)
+    {
+        if (_world.Scenes.Active is not { } scene) return;
+        Raylib.BeginScissorMode((int)view.OffsetX, (int)view.OffsetY,
+                                (int)Math.Ceiling(view.CanvasWidth * view.Scale), (int)Math.Ceiling(view.CanvasHeight * view.Scale));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.OffsetX, view.OffsetY + view.CanvasHeight * view.Scale, 0);
+        Rlgl.Scalef(view.Scale, -view.Scale, 1);
+        renderer.Draw(scene.Root);
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
+    }
+
+    private void SizeWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var height = _options.WindowHeight ?? (monitorHeight > 0 ? (int)(monitorHeight * 0.85) : 960);
+        var width = height * 9 / 16;
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowMinSize(270, 480);
+        if (monitorWidth > 0 && monitorHeight > 0) Raylib.SetWindowPosition((monitorWidth - width) / 2, Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    private void WriteScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!Raylib.ExportImage(image, file)) _world.Log.Error($"The screenshot could not be written to {file}");
+        else _world.Log.Info($"Screenshot written to {file}");
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Engine.Desktop;
+
+/// <summary>How the window is opened. Read from the command line by the program.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Gorsovet";
+
+    /// <summary>Write the picture of this frame (counted from 1) to <see cref="ScreenshotFile"/> and close.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Close after this many frames (for tests and benchmarks).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>A .ttf file to draw text with, instead of one found among the system's fonts.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>The window's height in pixels; by default about 85% of the monitor's.</summary>
+    public int? WindowHeight { get; init; }
+
+    /// <summary>Runs once a frame after drawing, with the frame number (benchmarks and tests use it).</summary>
+    public Action<long>? AfterFrame { get; init; }
+}

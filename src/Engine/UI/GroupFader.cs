@@ -1,0 +1,46 @@
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The alpha of a whole group of widgets: every widget below is drawn with its alpha multiplied by
+/// this one (and by every fader above). It can also keep taps off the group.
+/// </summary>
+public sealed class GroupFader : Component, Input.IHitFilter
+{
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>When false, nothing in the group can be tapped or dragged.</summary>
+    public bool BlocksTaps { get; set; } = true;
+
+    /// <summary>When false, the group's buttons ignore taps (they still draw).</summary>
+    public bool Interactable { get; set; } = true;
+
+    bool Input.IHitFilter.BlocksSubtreeHits => !BlocksTaps;
+
+    private float _alpha = 1f;
+
+    /// <summary>The product of the alphas of the faders on the object and its ancestors.</summary>
+    public static float AlphaAt(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is GroupFader f) alpha *= f._alpha;
+        }
+        return alpha;
+    }
+
+    public static bool InteractableAt(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is GroupFader { Interactable: false }) return false;
+        return true;
+    }
+}

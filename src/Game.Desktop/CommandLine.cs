@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The program's command line.</summary>
+public sealed class CommandLine
+{
+    public string? ScreenshotFile { get; private set; }
+    public int? Frames { get; private set; }
+    public string? FontFile { get; private set; }
+    public string? ContentFolder { get; private set; }
+    public int? WindowHeight { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        """
+        Gorsovet: govern a city from 1990 to 2000, one card a turn.
+
+        Options:
+          --screenshot FILE   write a PNG picture of the window at frame N (see --frames) and close
+          --frames N          run N frames and close (with --screenshot: the frame to picture, default 60)
+          --font FILE         draw text with this .ttf font instead of one found among the system's fonts
+          --content DIR       read the game's content from DIR instead of the folder beside the program
+          --window-height N   open the window N pixels high (default: about 85% of the monitor)
+          --help              show this text
+        """;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var line = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"The option {args[i]} needs a value");
+            int Number()
+            {
+                var name = args[i];
+                var text = Value();
+                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+                    ? n
+                    : throw new ArgumentException($"The option {name} needs a positive whole number, not '{text}'");
+            }
+            switch (args[i])
+            {
+                case "--screenshot": line.ScreenshotFile = Value(); break;
+                case "--frames": line.Frames = Number(); break;
+                case "--font": line.FontFile = Value(); break;
+                case "--content": line.ContentFolder = Value(); break;
+                case "--window-height": line.WindowHeight = Number(); break;
+                case "--help" or "-h": line.Help = true; break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'");
+            }
+        }
+        return line;
+    }
+}

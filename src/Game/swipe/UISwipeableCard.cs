@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace SwipeableView.Core;
+
+/// <summary>
+/// The card of every card screen. It follows a drag, leans while off centre, reports every frame how
+/// far it lies to either side, and on release either flies off along the release direction (a swipe,
+/// reported as "OutputRight" or "OutputLeft") or glides back. Each concrete card class is a card kind
+/// with its own class-wide events.
+/// A card that is already moving ignores new drags and throws until its move has ended, so one
+/// fly-off always raises exactly one pair of swiped events.
+/// </summary>
+public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard : UISwipeableCard<TCard>
+{
+    internal SwipeableViewData _viewData = new();
+
+    public int DataIndex { get; set; }
+
+    public event Action<TCard>? ActionSwipedRight;
+    public static event Action<string>? OnSwipedRight;
+    public event Action<TCard>? ActionSwipedLeft;
+    public static event Action<string>? OnSwipedLeft;
+    public event Action<TCard, float>? ActionSwipingRight;
+    public static event Action<string>? OnSwipingRight;
+    public event Action<TCard, float>? ActionSwipingLeft;
+    public static event Action<string>? OnSwipingLeft;
+    public static event Action? OnSwiped;
+    public static event Action? OnEndSwipe;
+
+    private LayoutRect? _cachedRect;
+    private int _screenSize;
+    private const float _epsion = 1.192093e-7f;
+
+    private Routine? _move;
+
+    /// <summary>The settings asset, wired when the scene is built.</summary>
+    public SwipeableViewData ViewData
+    {
+        get => _viewData;
+        set => _viewData = value;
+    }
+
+    /// <summary>True while a fly-off or a return is under way.</summary>
+    public bool IsMoving => _move is { IsRunning: true };
+
+    private TCard Self => (TCard)this;
+
+    private LayoutRect CardRect => _cachedRect ?? Rect;
+
+    protected override void OnShown()
+    {
+        _cachedRect = Rect;
+        _screenSize = Math.Min(World.Screen.Width, World.Screen.Height);
+    }
+
+    protected override void OnHidden() => _move = null;
+
+    protected override void OnUpdate()
+    {
+        var x = CardRect.LocalPosition.X;
+        if (MathF.Abs(x) < _epsion)
+        {
+            SwipingRight(0);
+            SwipingLeft(0);
+            return;
+        }
+        var rate = GetCurrentPosition(x);
+        float a = _viewData.MaxInclinationAngle;
+        var tilt = x >= 0 ? -a : a;
+        UpdateRotation(new Vector3(0, 0, tilt * Math.Min(Math.Max(rate, 0), 1)));
+        if (x > 0)
+        {
+            SwipingRight(rate);
+            ActionSwipingRight?.Invoke(Self, rate);
+            OnSwipingRight?.Invoke("Right");
+        }
+        else
+        {
+            SwipingLeft(rate);
+            ActionSwipingLeft?.Invoke(Self, rate);
+            OnSwipingLeft?.Invoke("Left");
+        }
+    }
+
+    public virtual void Swipe(Vector2 displacement)
+    {
+        if (IsMoving) return;
+        var p = CardRect.LocalPosition;
+        UpdatePosition(new Vector3(p.X + displacement.X, p.Y + displacement.Y, p.Z));
+    }
+
+    public virtual void EndSwipe()
+    {
+        if (IsMoving) return;
+        var position = CardRect.LocalPosition;
+        if (IsSwipedRight(position)) AutoSwipeRight(position);
+        else if (IsSwipedLeft(position)) AutoSwipeLeft(position);
+        else _move = StartRoutine(Move(position, Vector3.Zero, null));
+        OnEndSwipe?.Invoke();
+    }
+
+    public virtual void AutoSwipeRight(Vector3 from)
+    {
+        if (IsMoving) return;
+        var to = FlyDirection(from, Vector3.UnitX) * _screenSize;
+        _move = StartRoutine(Move(from, to, () =>
+        {
+            ActionSwipedRight?.Invoke(Self);
+            OnSwipedRight?.Invoke("OutputRight");
+        }));
+    }
+
+    public virtual void AutoSwipeLeft(Vector3 from)
+    {
+        if (IsMoving) return;
+        var to = FlyDirection(from, -Vector3.UnitX) * _screenSize;
+        _move = StartRoutine(Move(from, to, () =>
+        {
+            ActionSwipedLeft?.Invoke(Self);
+            OnSwipedLeft?.Invoke("OutputLeft");
+        }));
+    }
+
+    public virtual void UpdatePosition(Vector3 position) => CardRect.LocalPosition = position;
+
+    public virtual void UpdateRotation(Vector3 angles) => CardRect.LocalRotation = angles;
+
+    public virtual void UpdateScale(float scale) => CardRect.LocalScale = new Vector3(scale, scale, scale);
+
+    /// <summary>Called every frame with the rate while the card lies right of centre (0 at the centre).</summary>
+    public virtual void SwipingRight(float rate) { }
+
+    /// <summary>Called every frame with the rate while the card lies left of centre (0 at the centre).</summary>
+    public virtual void SwipingLeft(float rate) { }
+
+    public bool IsSwipedRight(Vector3 position) => position.X > 0 && position.X > GetRequiredDistance(position.X);
+
+    public bool IsSwipedLeft(Vector3 position) => position.X < 0 && position.X < GetRequiredDistance(position.X);
+
+    /// <summary>A quarter of the card's own width, signed like x; the card's scale plays no part.</summary>
+    public float GetRequiredDistance(float x) => x > 0 ? 0.25f * CardRect.Width : -0.25f * CardRect.Width;
+
+    /// <summary>How far the card lies off centre, as a fraction of the swipe threshold.</summary>
+    public float GetCurrentPosition(float x) => x / GetRequiredDistance(x);
+
+    /// <summary>The card flies on along the line from the centre through where it was let go.</summary>
+    private static Vector3 FlyDirection(Vector3 from, Vector3 fromCentre)
+    {
+        if (from.LengthSquared() < 9.9999994e-11f) return fromCentre;
+        var length = from.Length();
+        return length > 0.00001f ? from / length : Vector3.Zero;
+    }
+
+    private IEnumerator Move(Vector3 from, Vector3 to, Action? completed)
+    {
+        var duration = _viewData.SwipeDuration;
+        var time = World.Time;
+        var end = time.Time + duration;
+        while (true)
+        {
+            var remaining = end - time.Time;
+            if (remaining <= 0) break;
+            var p = 1 - Math.Min(remaining / duration, 1);
+            var e = Math.Clamp(_viewData.CardAnimationCurve.Evaluate(p), 0, 1);
+            CardRect.LocalPosition = from + (to - from) * e;
+            yield return null;
+        }
+        yield return null;
+        _move = null;
+        CardRect.LocalRotation = Vector3.Zero;
+        CardRect.LocalPosition = to;
+        completed?.Invoke();
+        OnSwiped?.Invoke();
+    }
+}
