@@ -81,6 +81,7 @@ public sealed class World
             FrameStarting?.Invoke();
             Scenes.ProcessRequests();
             Input.DispatchQueued();
+            Components.RunFirstFrames();
 
             while (Time.PhysicsTime + GameTime.FixedDeltaTime <= Time.Time)
             {

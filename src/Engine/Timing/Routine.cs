@@ -9,13 +9,17 @@ public sealed class Routine
     private readonly Stack<IEnumerator> _stack = new();
     private Wait? _wait;
 
-    internal Routine(Component? owner, IEnumerator body)
+    internal Routine(Component? owner, IEnumerator body, long startFrame)
     {
         Owner = owner;
+        StartFrame = startFrame;
         _stack.Push(body);
     }
 
     public Component? Owner { get; }
+
+    /// <summary>The frame in which the routine was started; it resumes from the next frame on.</summary>
+    internal long StartFrame { get; }
     public bool IsRunning { get; private set; } = true;
 
     public void Stop() => IsRunning = false;

@@ -10,14 +10,20 @@ public sealed class RoutineRunner
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _started = new();
 
-    public RoutineRunner(GameTime time) => _time = time;
+    private readonly Predicate<Routine> _handedOver;
+
+    public RoutineRunner(GameTime time)
+    {
+        _time = time;
+        _handedOver = r => r.StartFrame < _time.FrameCount || !r.IsRunning;
+    }
 
     public int Count => _running.Count + _started.Count;
 
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, _time.FrameCount);
         if (owner is not null) (owner.RoutinesOwned ??= new List<Routine>()).Add(routine);
         if (routine.Step(_time)) _started.Add(routine);
         else owner?.RoutinesOwned?.Remove(routine);
@@ -26,7 +32,13 @@ public sealed class RoutineRunner
 
     internal void ResumeAll()
     {
-        // Routines started during this pass wait for the next frame, as they already ran their first step.
+        // A routine already ran its first step when started: it resumes in the frame after the one it started in.
+        if (_started.Count > 0)
+        {
+            for (var i = 0; i < _started.Count; i++)
+                if (_started[i].StartFrame < _time.FrameCount && _started[i].IsRunning) _running.Add(_started[i]);
+            _started.RemoveAll(_handedOver);
+        }
         for (var i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
@@ -37,10 +49,5 @@ public sealed class RoutineRunner
             }
         }
         _running.RemoveAll(static r => r is null || !r.IsRunning);
-        if (_started.Count > 0)
-        {
-            _running.AddRange(_started.Where(static r => r.IsRunning));
-            _started.Clear();
-        }
     }
 }

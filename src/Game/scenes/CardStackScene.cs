@@ -49,6 +49,8 @@ public static class CardStackScene
         var settings = new SwipeableViewData();
         var stack = root.AddChild("CardStack");
         Place(stack, StackCentre, CardSize);
+        // The stack's own area takes drags too, so a drag that starts beside a card's tilted corner still counts.
+        stack.AddComponent(new Image { Color = Color.Clear });
         var swiper = stack.AddComponent(new UISwiper { SoundPlayer = sounds });
         var view = stack.AddComponent(new CountingCardView());
         view.Wire(new ObjectTemplate(BuildCard(assets, settings)), stack, swiper, settings);

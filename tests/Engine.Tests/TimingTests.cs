@@ -1,0 +1,81 @@
+using System.Collections;
+using Engine.Timing;
+
+namespace Engine.Tests;
+
+public class TimingTests
+{
+    [Fact]
+    public void Game_second_waits_follow_the_time_scale_and_real_second_waits_do_not()
+    {
+        var (host, scene) = TestWorlds.Empty(frameSeconds: 0.1f);
+        var journal = new List<string>();
+        var recorder = scene.Root.AddChild("R").AddComponent(new Recorder { Journal = journal, Tag = "r" });
+        host.World.Time.TimeScale = 0.5f;
+        var gameDone = -1L;
+        var realDone = -1L;
+        recorder.StartRoutine(WaitThen(Wait.GameSeconds(1), () => gameDone = host.World.Time.FrameCount));
+        recorder.StartRoutine(WaitThen(Wait.RealSeconds(1), () => realDone = host.World.Time.FrameCount));
+
+        host.Frames(25);
+
+        Assert.InRange(realDone, 10, 11);
+        Assert.InRange(gameDone, 20, 21);
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_wait_at_once_and_then_once_a_frame()
+    {
+        var (host, scene) = TestWorlds.Empty();
+        var journal = new List<string>();
+        var recorder = scene.Root.AddChild("R").AddComponent(new Recorder { Journal = journal, Tag = "r" });
+        var steps = 0;
+        recorder.StartRoutine(Count());
+        Assert.Equal(1, steps);
+        host.Frames(2);
+        Assert.Equal(3, steps);
+
+        IEnumerator Count()
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task An_await_on_the_main_thread_resumes_on_the_main_thread_within_the_frame_loop()
+    {
+        var (host, _) = TestWorlds.Empty();
+        int? resumedOn = null;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.World.MainThread);
+        try
+        {
+            _ = Resume();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        await Task.Delay(50);
+        Assert.Null(resumedOn);
+        var thread = Environment.CurrentManagedThreadId;
+        host.Frame();
+        Assert.Equal(thread, resumedOn);
+
+        async Task Resume()
+        {
+            await Task.Run(() => Thread.Sleep(10));
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    private static IEnumerator WaitThen(Wait wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+}
