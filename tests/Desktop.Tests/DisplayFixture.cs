@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// An X display for the window tests: the one in DISPLAY, or a virtual one (Xvfb) started for the
+/// tests and stopped after them.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
+            "The window tests need an X display: set DISPLAY, or install Xvfb (Debian package xvfb) so that they can start a virtual one.");
+        for (var n = 91; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            _xvfb = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            _xvfb!.BeginErrorReadLine();
+            _xvfb.BeginOutputReadLine();
+            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
+            {
+                if (_xvfb.HasExited) break;
+                Thread.Sleep(50);
+            }
+            if (_xvfb.HasExited) continue;
+            Display = $":{n}";
+            return;
+        }
+        throw new InvalidOperationException("No virtual X display could be started");
+    }
+
+    public string Display { get; } = "";
+
+    public static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition("display")]
+public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>;

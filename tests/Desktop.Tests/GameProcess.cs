@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>The game's own program, run in a real window on the test display, its output collected.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _seen = new();
+
+    public GameProcess(string display, params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Gorsovet.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        _process = Process.Start(start) ?? throw new InvalidOperationException("The game could not be started");
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Add(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _lines.Add("stderr: " + e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Seen => _seen;
+
+    /// <summary>Waits for a line of output that holds the text; the limit only guards against a hang.</summary>
+    public string WaitForLine(string text, int limitMilliseconds = 60_000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < limitMilliseconds)
+        {
+            if (_lines.TryTake(out var line, 200))
+            {
+                _seen.Add(line);
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            }
+            else if (_process.HasExited && _lines.Count == 0) break;
+        }
+        throw new Xunit.Sdk.XunitException($"The game never printed '{text}'. It printed:\n{string.Join("\n", _seen)}");
+    }
+
+    public int WaitForExit(int limitMilliseconds = 60_000)
+    {
+        if (!_process.WaitForExit(limitMilliseconds)) throw new Xunit.Sdk.XunitException("The game did not close by itself");
+        _process.WaitForExit();
+        while (_lines.TryTake(out var line)) _seen.Add(line);
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}
