@@ -1,4 +1,4 @@
-using Engine.Diagnostics;
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -9,6 +9,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
+    private const float FrameSeconds = 1f / 60f;
+    private const double RefreshSeconds = 0.5;
     private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
     private readonly World _world;
     private readonly DesktopOptions _options;
@@ -24,7 +26,7 @@ public sealed class DesktopHost
     {
         var (regular, bold) = FontFinder.Find(_options.FontFile);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -38,25 +40,48 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold));
             var input = new DesktopInput();
+            var clock = Stopwatch.StartNew();
+            var previous = clock.Elapsed.TotalSeconds;
+            var lastDrawn = double.NegativeInfinity;
+            (Scenes.Scene? Scene, long Version) drawn = (null, -1);
             long frame = 0;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
+                var frameStart = clock.Elapsed.TotalSeconds;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
                 input.Poll(_world.Input, view);
-                _world.RunFrame(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+                _world.RunFrame(frame == 1 ? FrameSeconds : (float)Math.Min(frameStart - previous, 0.25));
+                previous = frameStart;
 
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Letterbox);
-                Draw(renderer, view);
-                if (frame == _options.ScreenshotFrame && _options.ScreenshotFile is { } file)
+                var scene = _world.Scenes.Active;
+                var screenshot = frame == _options.ScreenshotFrame && _options.ScreenshotFile is not null;
+                // A frame in which nothing on screen changed is not drawn again: the window keeps the
+                // last picture. It is still redrawn now and then, in case the desktop lost it.
+                var changed = scene != drawn.Scene || scene?.VisualVersion != drawn.Version || Raylib.IsWindowResized()
+                              || frameStart - lastDrawn > RefreshSeconds || screenshot;
+                if (changed)
                 {
-                    WriteScreenshot(file);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Letterbox);
+                    Draw(renderer, view);
+                    if (screenshot)
+                    {
+                        WriteScreenshot(_options.ScreenshotFile!);
+                        Raylib.EndDrawing();
+                        break;
+                    }
                     Raylib.EndDrawing();
-                    break;
+                    drawn = (scene, scene?.VisualVersion ?? -1);
+                    lastDrawn = frameStart;
                 }
-                Raylib.EndDrawing();
+                else
+                {
+                    Raylib.PollInputEvents();
+                    var left = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
+                    if (left > 0) Raylib.WaitTime(left);
+                }
                 _options.AfterFrame?.Invoke(frame);
                 if (frame >= _options.MaxFrames) break;
             }

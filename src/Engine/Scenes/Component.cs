@@ -58,6 +58,14 @@ public abstract class Component
         RoutinesOwned.Clear();
     }
 
+    /// <summary>Sets a field that shows on screen, telling the scene when its value really changes.</summary>
+    protected void SetVisual<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _sceneObject?.MarkVisualChange();
+    }
+
     /// <summary>Makes the copy that an object template puts into a new object.</summary>
     internal Component CloneForTemplate()
     {

@@ -21,15 +21,15 @@ public sealed class LayoutRect
 
     public SceneObject SceneObject => _owner;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _owner.MarkTransformDirty(); } }
-    public Vector3 LocalRotation { get => _localRotation; set { _localRotation = value; _owner.MarkTransformDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _owner.MarkTransformDirty(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; _localPosition = value; _owner.MarkTransformDirty(); } }
+    public Vector3 LocalRotation { get => _localRotation; set { if (_localRotation == value) return; _localRotation = value; _owner.MarkTransformDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { if (_localScale == value) return; _localScale = value; _owner.MarkTransformDirty(); } }
 
     /// <summary>Width and height in the object's own units (its scale not applied).</summary>
-    public Vector2 Size { get => _size; set { _size = value; _owner.MarkTransformDirty(); } }
+    public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; _owner.MarkTransformDirty(); } }
 
     /// <summary>The point of the rectangle that the position places, as a fraction of the size (0.5, 0.5 is the centre).</summary>
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; _owner.MarkTransformDirty(); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; _owner.MarkTransformDirty(); } }
 
     public float Width => _size.X;
     public float Height => _size.Y;

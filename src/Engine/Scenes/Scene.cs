@@ -19,4 +19,12 @@ public sealed class Scene
     public int BuildIndex { get; }
     public SceneObject Root { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>
+    /// Grows whenever something that shows on screen changes (a move, a colour, a text, an object
+    /// shown or hidden), so that a window can skip drawing frames in which nothing changed.
+    /// </summary>
+    public long VisualVersion { get; private set; }
+
+    internal void MarkVisualChange() => VisualVersion++;
 }

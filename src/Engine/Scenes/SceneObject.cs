@@ -119,6 +119,7 @@ public sealed class SceneObject
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        MarkVisualChange();
     }
 
     /// <summary>Puts this object first among its siblings, so it is drawn behind them.</summary>
@@ -132,6 +133,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        MarkVisualChange();
         var isActive = ActiveInHierarchy;
         if (!wasActive && isActive) Lifecycle.Show(this);
         else if (wasActive && !isActive) Lifecycle.Hide(this, true);
@@ -144,6 +146,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        MarkVisualChange();
         if (ActiveInHierarchy) Lifecycle.ShowComponent(component);
         return component;
     }
@@ -178,6 +181,7 @@ public sealed class SceneObject
     /// <summary>Hides the object, runs its components' destroyed callbacks and removes it from its parent.</summary>
     public void Destroy()
     {
+        MarkVisualChange();
         if (ActiveInHierarchy) Lifecycle.Hide(this, true);
         Lifecycle.Destroy(this);
         _parent?._children.Remove(this);
@@ -199,9 +203,23 @@ public sealed class SceneObject
 
     internal void MarkTransformDirty()
     {
+        MarkVisualChange();
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
+    {
         if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkTransformDirty();
+        foreach (var c in _children) c.InvalidateWorld();
+    }
+
+    /// <summary>Tells the scene that something this object shows has changed.</summary>
+    public void MarkVisualChange()
+    {
+        var o = this;
+        while (o._parent is not null) o = o._parent;
+        o._rootOf?.MarkVisualChange();
     }
 
     internal Scene? RootOf => _rootOf;

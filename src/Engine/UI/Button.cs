@@ -11,7 +11,9 @@ public sealed class Button : Component, IPointerTapHandler, IPointerDownHandler,
     public bool Interactable { get; set; } = true;
 
     /// <summary>True while a finger holds the button down (the backend draws it a little darker).</summary>
-    public bool IsPressed { get; private set; }
+    public bool IsPressed { get => _pressed; private set => SetVisual(ref _pressed, value); }
+
+    private bool _pressed;
 
     public void OnPointerDown(PointerEvent e) => IsPressed = Interactable;
     public void OnPointerUp(PointerEvent e) => IsPressed = false;

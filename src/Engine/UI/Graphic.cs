@@ -6,7 +6,9 @@ namespace Engine.UI;
 /// <summary>A widget that draws something in its object's rectangle, tinted by its colour.</summary>
 public abstract class Graphic : Component, ITapTarget
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    public Color Color { get => _color; set => SetVisual(ref _color, value); }
 
     /// <summary>Whether the pointer hits this widget (its object then receives taps and drags).</summary>
     public bool TapTarget { get; set; } = true;

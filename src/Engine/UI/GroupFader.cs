@@ -11,7 +11,7 @@ public sealed class GroupFader : Component, Input.IHitFilter
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => SetVisual(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>When false, nothing in the group can be tapped or dragged.</summary>

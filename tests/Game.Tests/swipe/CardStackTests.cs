@@ -88,4 +88,17 @@ public class CardStackTests
         Assert.Equal(4, front.Number);
         Assert.Equal(5, back.Number);
     }
+
+    [Fact]
+    public void A_stack_at_rest_changes_nothing_on_screen_so_the_window_need_not_redraw_it()
+    {
+        var host = new Engine.Hosting.HeadlessHost(new Engine.World(new Engine.WorldOptions { Log = new Engine.Diagnostics.Log { EchoToConsole = false } }));
+        var scene = host.World.Scenes.LoadTransient(CardStackScene.Name, CardStackScene.Build);
+        host.Seconds(1.5f); // the first card's flip is over
+        var version = scene.VisualVersion;
+        host.Frames(30);
+        Assert.Equal(version, scene.VisualVersion);
+        host.Drag(new Vector2(540, 900), new Vector2(600, 900), steps: 3, release: false);
+        Assert.NotEqual(version, scene.VisualVersion);
+    }
 }

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Desktop;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Raylib_cs;
+
+/// <summary>
+/// Per-frame CPU time and bytes allocated per frame of the card stack: headless, and in the window
+/// beside a bare raylib window that only clears and draws one line of text. The window is 960
+/// pixels high unless BENCH_WINDOW_HEIGHT says otherwise.
+/// </summary>
+public static class FrameBench
+{
+    private const int Frames = 3000;
+
+    public static void Run(string[] args)
+    {
+        Headless("at rest", host => { });
+        Headless("during a scripted drag", ScriptedDrag);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run or a desktop)");
+            return;
+        }
+        var bare = BareWindow();
+        var rest = Window(drag: false);
+        var drag = Window(drag: true);
+        Console.WriteLine($"window, bare raylib (clear + one line of text): {bare * 1000:F3} ms CPU per frame");
+        Console.WriteLine($"window, card stack at rest:                   {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare)");
+        Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare)");
+    }
+
+    private static World NewWorld()
+    {
+        var world = new World(new WorldOptions { Assets = new AssetLibrary(AssetLibrary.DefaultContentRoot), Log = new Log { EchoToConsole = false } });
+        world.Scenes.Add(CardStackScene.Name, CardStackScene.Build);
+        world.Scenes.Load(CardStackScene.Name);
+        return world;
+    }
+
+    /// <summary>A finger that drags the front card right and lets go, over and over: 40 frames a throw.</summary>
+    private static void ScriptedDrag(HeadlessHost host) => Script(host.World, host.World.Time.FrameCount);
+
+    private static void Script(World world, long frame)
+    {
+        var phase = frame % 40;
+        var start = new Vector2(540, 900);
+        if (phase == 0) world.Input.QueuePointerDown(start);
+        else if (phase < 20) world.Input.QueuePointerMove(start + new Vector2(phase * 20, phase * 3));
+        else if (phase == 20) world.Input.QueuePointerUp(start + new Vector2(400, 60));
+    }
+
+    private static void Headless(string label, Action<HeadlessHost> beforeFrame)
+    {
+        var host = new HeadlessHost(NewWorld());
+        for (var i = 0; i < 600; i++) { beforeFrame(host); host.Frame(); }
+        var times = new double[Frames];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            beforeFrame(host);
+            var t = Stopwatch.GetTimestamp();
+            host.Frame();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames;
+        Array.Sort(times);
+        Console.WriteLine($"headless, {label}: median {times[Frames / 2]:F4} ms, 99th {times[Frames * 99 / 100]:F4} ms, worst {times[^1]:F4} ms, {bytes:F1} bytes allocated per frame");
+    }
+
+    private static double Window(bool drag)
+    {
+        var world = NewWorld();
+        TimeSpan start = default;
+        TimeSpan end = default;
+        const int warmup = 120, measured = 600;
+        var host = new DesktopHost(world, new DesktopOptions
+        {
+            WindowHeight = int.TryParse(Environment.GetEnvironmentVariable("BENCH_WINDOW_HEIGHT"), out var bh) ? bh : 960,
+            MaxFrames = warmup + measured,
+            AfterFrame = frame =>
+            {
+                if (drag) Script(world, frame);
+                if (frame == warmup) start = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == warmup + measured) end = Process.GetCurrentProcess().TotalProcessorTime;
+            },
+        });
+        host.Run();
+        return (end - start).TotalSeconds / measured;
+    }
+
+    private static double BareWindow()
+    {
+        const int warmup = 120, measured = 600;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "bare");
+        Raylib.SetTargetFPS(60);
+        TimeSpan start = default;
+        for (var frame = 1; frame <= warmup + measured; frame++)
+        {
+            if (frame == warmup + 1) start = Process.GetCurrentProcess().TotalProcessorTime;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
+            Raylib.DrawText("Gorsovet", 20, 20, 40, Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        var end = Process.GetCurrentProcess().TotalProcessorTime;
+        Raylib.CloseWindow();
+        return (end - start).TotalSeconds / measured;
+    }
+}
