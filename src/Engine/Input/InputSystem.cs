@@ -51,8 +51,10 @@ public sealed class InputSystem
     {
         if (!obj.ActiveSelf) return null;
         SceneObject? hit = null;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IHitFilter { BlocksSubtreeHits: true }) return null;
             if (hit is null && c is ITapTarget { IsTapTarget: true } && obj.Rect.ContainsScreenPoint(screen)) hit = obj;
         }
@@ -156,7 +158,8 @@ public sealed class InputSystem
         var target = bubble ? FindHandlerObject<T>(from) : from;
         if (target is null || !target.ActiveInHierarchy) return;
         _handlers.Clear();
-        foreach (var c in target.Components) if (c is T) _handlers.Add(c);
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++) if (components[i] is T) _handlers.Add(components[i]);
         foreach (var h in _handlers) call((T)h, _event);
         _handlers.Clear();
     }

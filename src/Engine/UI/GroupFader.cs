@@ -30,8 +30,9 @@ public sealed class GroupFader : Component, Input.IHitFilter
         var alpha = 1f;
         for (var o = obj; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
-                if (c is GroupFader f) alpha *= f._alpha;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is GroupFader f) alpha *= f._alpha;
         }
         return alpha;
     }
@@ -39,8 +40,11 @@ public sealed class GroupFader : Component, Input.IHitFilter
     public static bool InteractableAt(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is GroupFader { Interactable: false }) return false;
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is GroupFader { Interactable: false }) return false;
+        }
         return true;
     }
 }
