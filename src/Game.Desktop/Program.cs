@@ -21,7 +21,9 @@ if (line.Help)
 }
 
 var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
-var world = new World(new WorldOptions { Assets = new AssetLibrary(contentRoot) });
+var log = new Engine.Diagnostics.Log();
+using var audio = new RaylibAudioOutput(log);
+var world = new World(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log });
 world.Scenes.Add(CardStackScene.Name, CardStackScene.Build);
 world.Scenes.Load(CardStackScene.Name);
 

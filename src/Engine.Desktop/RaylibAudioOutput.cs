@@ -1,0 +1,107 @@
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Plays clips through raylib's sound device: looping channels stream their clip as music, the
+/// others play it as a sound loaded whole. When no sound device opens, the game runs silent and
+/// says so once in the log.
+/// </summary>
+public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private readonly Log _log;
+    private readonly Dictionary<AudioClip, Raylib_cs.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Music> _music = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioChannel, Playing> _playing = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioChannel> _muted = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Music> _streams = new();
+    private bool _opened;
+    private bool _tried;
+
+    public RaylibAudioOutput(Log log) => _log = log;
+
+    private readonly record struct Playing(AudioClip Clip, bool IsMusic);
+
+    private bool Ready()
+    {
+        if (_tried) return _opened;
+        _tried = true;
+        Raylib.InitAudioDevice();
+        _opened = Raylib.IsAudioDeviceReady();
+        if (!_opened) _log.Warning("No sound device could be opened; the game runs silent");
+        return _opened;
+    }
+
+    public void Play(AudioChannel channel, AudioClip clip)
+    {
+        if (!Ready() || clip.FilePath is null) return;
+        Stop(channel);
+        var volume = _muted.Contains(channel) ? 0 : channel.Volume;
+        if (channel.Loop)
+        {
+            if (!_music.TryGetValue(clip, out var music))
+            {
+                music = Raylib.LoadMusicStream(clip.FilePath);
+                if (!Raylib.IsMusicValid(music)) { _log.Warning($"The sound '{clip.Name}' could not be read from {clip.FilePath}"); return; }
+                _music[clip] = music;
+            }
+            music.Looping = true;
+            _music[clip] = music;
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.SeekMusicStream(music, 0);
+            Raylib.PlayMusicStream(music);
+            _playing[channel] = new Playing(clip, true);
+        }
+        else
+        {
+            if (!_sounds.TryGetValue(clip, out var sound))
+            {
+                sound = Raylib.LoadSound(clip.FilePath);
+                if (!Raylib.IsSoundValid(sound)) { _log.Warning($"The sound '{clip.Name}' could not be read from {clip.FilePath}"); return; }
+                _sounds[clip] = sound;
+            }
+            Raylib.SetSoundVolume(sound, volume);
+            Raylib.PlaySound(sound);
+            _playing[channel] = new Playing(clip, false);
+        }
+    }
+
+    public void Stop(AudioChannel channel)
+    {
+        if (!_opened || !_playing.Remove(channel, out var playing)) return;
+        if (playing.IsMusic) Raylib.StopMusicStream(_music[playing.Clip]);
+        else Raylib.StopSound(_sounds[playing.Clip]);
+    }
+
+    /// <summary>A muted channel keeps playing silently, so unmuting picks the music up where it is.</summary>
+    public void SetMuted(AudioChannel channel, bool muted)
+    {
+        if (muted) _muted.Add(channel);
+        else _muted.Remove(channel);
+        if (!_opened || !_playing.TryGetValue(channel, out var playing)) return;
+        var volume = muted ? 0 : channel.Volume;
+        if (playing.IsMusic) Raylib.SetMusicVolume(_music[playing.Clip], volume);
+        else Raylib.SetSoundVolume(_sounds[playing.Clip], volume);
+    }
+
+    public void Update()
+    {
+        if (!_opened) return;
+        _streams.Clear();
+        foreach (var p in _playing.Values)
+            if (p.IsMusic) _streams.Add(_music[p.Clip]);
+        foreach (var m in _streams) Raylib.UpdateMusicStream(m);
+    }
+
+    public void Dispose()
+    {
+        if (!_opened) return;
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var m in _music.Values) Raylib.UnloadMusicStream(m);
+        Raylib.CloseAudioDevice();
+        _opened = false;
+    }
+}
