@@ -32,7 +32,7 @@ public sealed class SaveSerializer(SaveSurrogateSelector surrogates)
         return FromRecord(root);
     }
 
-    private NrbfObject ToGraph(SaveData save) => new(new NrbfType(typeof(SaveData).FullName!, Library),
+    internal NrbfObject ToGraph(SaveData save) => new(new NrbfType(typeof(SaveData).FullName!, Library),
     [
         ListMember(nameof(SaveData.HistoricalEventsLists), save.HistoricalEventsLists),
         ListMember(nameof(SaveData.Achievements), save.Achievements),
