@@ -66,8 +66,9 @@ public sealed class AssetBundleLoader : Component
             OnLoadCompleted?.Invoke(_mainDeck);
             log.Info("Ended");
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or DeckContentException)
+        catch (Exception e)
         {
+            // Nobody awaits this task, so whatever went wrong is reported here rather than lost.
             log.Error($"The deck archive '{name}' could not be loaded: {e.Message}");
         }
     }
