@@ -30,11 +30,17 @@ internal static class SaveBytes
 
     public static byte[] WithoutRootMember(string name) => Rewrite(members => members.Where(m => m.Name != name));
 
-    private static byte[] Rewrite(Func<IEnumerable<NrbfMember>, IEnumerable<NrbfMember>> change)
+    /// <summary>A full save whose root names another class, as a crafted file would.</summary>
+    public static byte[] WithRootType(string typeName) => Rewrite(root => root with { Type = root.Type with { Name = typeName } });
+
+    private static byte[] Rewrite(Func<IEnumerable<NrbfMember>, IEnumerable<NrbfMember>> change) =>
+        Rewrite(root => root with { Members = change(root.Members).ToList() });
+
+    private static byte[] Rewrite(Func<NrbfObject, NrbfObject> change)
     {
         var root = new SaveSerializer(Surrogates()).ToGraph(SaveRecords.Full());
         var stream = new MemoryStream();
-        NrbfWriter.Write(stream, root with { Members = change(root.Members).ToList() });
+        NrbfWriter.Write(stream, change(root));
         return stream.ToArray();
     }
 

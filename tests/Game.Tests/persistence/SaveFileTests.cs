@@ -90,6 +90,7 @@ public class SaveFileTests
         { "a title stored as a number", SaveBytes.WithAchievementMembers(("Id", "a"), ("Title", 5), ("Counter", 1), ("IsDone", false), ("TargetValue", 3)) },
         { "a language that does not exist", SaveBytes.WithRootMember("Language", 7) },
         { "a root without Year", SaveBytes.WithoutRootMember("Year") },
+        { "a root of another class", SaveBytes.WithRootType("System.Windows.Data.ObjectDataProvider") },
         { "an empty file", [] },
         { "text", "not a save at all"u8.ToArray() },
         { "a truncated save", SaveBytes.Of(SaveRecords.Full())[..200] },
