@@ -40,7 +40,8 @@ public static class SaveBench
 
     private static void Report(string what, int iterations, Action action)
     {
-        for (var i = 0; i < Math.Min(50, iterations); i++) action();
+        // Long enough for the runtime to finish optimising the hot methods, so the figures are steady-state.
+        for (var i = 0; i < 300; i++) action();
         var times = new double[iterations];
         var clock = new Stopwatch();
         for (var i = 0; i < iterations; i++)
