@@ -71,6 +71,23 @@ public class DeckLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_world_offers_the_deck_folder_as_one_shared_service_that_names_its_sprites()
+    {
+        WriteValidSet();
+        var world = new Engine.World(new Engine.WorldOptions
+        {
+            Assets = DeckFixture.Sprites(),
+            ConfigureServices = services => services.AddDeckAssets(_decks.Root),
+        });
+        var assets = world.Services.GetService(typeof(BuiltInAssets)) as BuiltInAssets;
+
+        Assert.NotNull(assets);
+        Assert.Same(assets, world.Services.GetService(typeof(BuiltInAssets)));
+        var main = assets.Load<DialogGraph>("MainDeck")!;
+        Assert.Same(world.Assets.FindSprite("Secretary"), ((BaseNode)main.nodes[0]).CardData.IconImage);
+    }
+
+    [Fact]
     public void The_provider_keeps_the_list_it_is_given_and_a_missing_folder_gives_an_empty_one()
     {
         var provider = new AssetProvider();
@@ -108,6 +125,7 @@ public class DeckLoadingTests : IDisposable
         { "Dialogs/Event.json", EventGraph().Replace("{ \"Id\": \"" + ExitCard + "\" }", "{ \"Id\": \"" + ExitCard + "\", \"IconImage\": \"Mayor\" }"), "done", "CardData.IconImage", "no sprite named 'Mayor'" },
         { "Dialogs/Event.json", EventGraph().Replace(ExitCard, "ABC"), "done", "CardData.Id", "not a GUID" },
         { "Dialogs/Event.json", EventGraph().Replace("ImportantEvents", "Important"), null, "DeckType", "must be one of" },
+        { "Dialogs/Event.json", EventGraph().Replace("ImportantEvents", "1"), null, "DeckType", "must be one of" },
         { "Dialogs/Event.json", EventGraph().Replace("\"TreeNode\"", "\"ForkNode\""), "ask", "kind", "unknown node kind" },
         { "Dialogs/Event.json", EventGraph().Replace("\"Output\": [\"done\"]", "\"Output\": [\"gone\"]"), "left", "Output", "no node of this file" },
         { "MainDeck.json", MainDeck().Replace("\"Id\": \"" + StaticB, "\"Id\": \"" + TreeCard), "b", "CardData.Id", "the same card Id as node 'ask'" },

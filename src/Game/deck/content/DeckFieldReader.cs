@@ -273,9 +273,9 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
 
     private static T ReadEnum<T>(JsonElement v, GraphFieldContext at) where T : struct, Enum
     {
-        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: false, out var value) && Enum.IsDefined(value)
-            && !int.TryParse(v.GetString(), out _))
-            return value;
+        // Only a value's own name is accepted: no numbers, no lists of names.
+        if (v.ValueKind == JsonValueKind.String && Enum.GetNames<T>().Contains(v.GetString()))
+            return Enum.Parse<T>(v.GetString()!);
         throw at.Fail($"must be one of {string.Join(", ", Enum.GetNames<T>())}");
     }
 }
