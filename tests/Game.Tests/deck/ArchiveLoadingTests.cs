@@ -92,6 +92,23 @@ public class ArchiveLoadingTests : IDisposable
         Assert.Equal([_mainThread], _completedOn);
     }
 
+    [Fact]
+    public async Task Unloading_closes_the_archive_and_lets_go_of_its_decks()
+    {
+        WriteArchive("cards-90", ("MainDeck.json", Graph("00000000-0000-4000-8000-000000000001", "UrgentEvents")));
+        StartScene();
+        LoadYear(1990);
+        var bundle = _loader.CurrentBundle!;
+
+        await _loader.UnloadCards();
+
+        Assert.False(bundle.IsLoaded);
+        Assert.Empty(bundle.LoadedAssets);
+        Assert.Null(_loader.CurrentBundle);
+        Assert.Null(_loader.MainDeck);
+        Assert.Empty(_loader.Cards);
+    }
+
     [Theory]
     [InlineData(1989)]
     [InlineData(2000)]
