@@ -26,10 +26,14 @@ public class DeckLoadingTests : IDisposable
           { "id": "done", "kind": "ExitNode", "CardData": { "Id": "{{ExitCard}}" } } ] }
         """;
 
+    private const string Triggers = """
+        , "HistoricalEventAction": "putsch", "AchievementActions": ["first", null, "first"], "AchievementsList": { "LeftAchievements": ["first"], "RightAchievements": [] }
+        """;
+
     private static string MainDeck(string aExtra = "", string postponed = StaticB) => $$"""
         { "Guid": "{{MainGuid}}", "DeckType": "UrgentEvents", "nodes": [
           { "id": "a", "kind": "StaticNode", "LeftNodeGraph": "{{EventGuid}}", "RightNodeGraph": null{{aExtra}},
-            "CardData": {{DeckFixture.Card(StaticA, $$""", "PostponedData": { "LeftPostponed": [], "RightPostponed": ["{{postponed}}"] }, "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""")}} },
+            "CardData": {{DeckFixture.Card(StaticA, $$""", "PostponedData": { "LeftPostponed": [], "RightPostponed": ["{{postponed}}"] }, "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""" + Triggers)}} },
           { "id": "b", "kind": "StaticNode", "CardData": {{DeckFixture.Card(StaticB, ", \"IsActive\": false, \"Year\": 1991")}} } ] }
         """;
 
@@ -68,6 +72,14 @@ public class DeckLoadingTests : IDisposable
         Assert.Equal(["left", "done"], tree.GetPort("OutputLeft")!.Connections.Select(p => p.Node.LocalId));
         Assert.Equal(("т", "л", "п"), (a.CardData.RuEntry!.Text, a.CardData.RuEntry.LeftText, a.CardData.RuEntry.RightText));
         Assert.Equal((StaticA, "t", "l", "r"), (a.CardData.EngEntry!.Id, a.CardData.EngEntry.Text, a.CardData.EngEntry.LeftText, a.CardData.EngEntry.RightText));
+
+        // Triggers are named by id; one trigger object stands for each id, empty entries stay empty.
+        Assert.Equal("putsch", a.CardData.HistoricalEventAction!.Id);
+        var actions = a.CardData.AchievementActions!;
+        Assert.Equal(["first", null, "first"], actions.Select(t => t?.Id));
+        Assert.Same(actions[0], actions[2]);
+        Assert.Same(actions[0], Assert.Single(a.CardData.AchievementsList!.LeftAchievements));
+        Assert.Null(b.CardData.AchievementActions);
     }
 
     [Fact]
