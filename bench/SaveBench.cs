@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Data.SO;
+using Locolization;
+using SaveModule;
+
+namespace Bench;
+
+/// <summary>
+/// The cost of writing the save, which a turn does about six times: a full record (40 achievements,
+/// 60 historical events) written through the game's own path (temporary file, flush to disk,
+/// rename), its encoding alone, and a load. Arguments: [iterations] (default 500).
+/// </summary>
+public static class SaveBench
+{
+    public static void Run(string[] args)
+    {
+        var iterations = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 500;
+        var folder = Path.Combine(Path.GetTempPath(), "gorsovet-savebench-" + Environment.ProcessId);
+        var previousOverride = ApplicationDataFolder.Override;
+        var previousSave = SaveData.CurrentSave;
+        ApplicationDataFolder.Override = folder;
+        SaveData.CurrentSave = FullRecord();
+        try
+        {
+            var path = ApplicationDataFolder.Path + SaveUtil.SAVES_PATH;
+            var serializer = new SaveSerializer(Surrogates());
+
+            Report("save (write, flush, replace)", iterations, () => SaveUtil.Save());
+            Console.WriteLine($"  bytes per save: {new FileInfo(path).Length}");
+            Report("encode only (to memory)", iterations, () => serializer.Serialize(new MemoryStream(), SaveData.CurrentSave));
+            Report("load", iterations, () => SaveSystem.Load(path));
+        }
+        finally
+        {
+            ApplicationDataFolder.Override = previousOverride;
+            SaveData.CurrentSave = previousSave;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Report(string what, int iterations, Action action)
+    {
+        // Long enough for the runtime to finish optimising the hot methods, so the figures are steady-state.
+        for (var i = 0; i < 300; i++) action();
+        var times = new double[iterations];
+        var clock = new Stopwatch();
+        for (var i = 0; i < iterations; i++)
+        {
+            clock.Restart();
+            action();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"  {what}: median {times[iterations / 2]:0.000} ms, p99 {times[(int)(iterations * 0.99)]:0.000} ms, worst {times[^1]:0.000} ms over {iterations}");
+    }
+
+    private static SaveSurrogateSelector Surrogates()
+    {
+        var selector = new SaveSurrogateSelector();
+        selector.AddSurrogate(typeof(HistoricalEvent), new HistoricalEventsSurrogate());
+        selector.AddSurrogate(typeof(Achievement), new AchievementSurrogate());
+        return selector;
+    }
+
+    private static SaveData FullRecord() => new()
+    {
+        Achievements = Enumerable.Range(0, 40).Select(i => new Achievement
+        {
+            Id = $"achievement_{i:00}", Title = $"Достижение номер {i}: пройти через девяностые", Counter = i * 3, IsDone = i % 3 == 0, TargetValue = 10,
+        }).ToList(),
+        HistoricalEventsLists = Enumerable.Range(0, 60).Select(i => new HistoricalEvent
+        {
+            Id = $"event_{i:00}", Header = $"Историческое событие {i}: дефолт, путч, ваучеры", IsDone = i % 2 == 0,
+        }).ToList(),
+        Year = 1996, Quart = 2, Sound = false,
+        CurrentNodeGuid = Guid.NewGuid().ToString(), CurrentGraphGuid = Guid.NewGuid().ToString(), CurrentStaticNodeGuid = Guid.NewGuid().ToString(),
+        Money = 55, Connections = 40, Power = 70, CharacterName = "Учитель", IsNewGame = false, Language = Language.RU,
+    };
+}

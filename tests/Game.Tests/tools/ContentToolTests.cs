@@ -1,0 +1,167 @@
+using System.Xml.Linq;
+using ContentTool;
+using Game.Tests.deck;
+
+namespace Game.Tests.tools;
+
+public class ContentToolTests : IDisposable
+{
+    private const string MainGuid = "00000000-0000-4000-8000-0000000000a0";
+    private const string EventGuid = "00000000-0000-4000-8000-0000000000e1";
+    private const string EndGuid = "00000000-0000-4000-8000-0000000000f0";
+
+    private readonly DeckFixture _content = new();
+
+    public ContentToolTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_content.Root, "sprites"));
+        foreach (var name in DeckFixture.ArtSprites) File.WriteAllBytes(Path.Combine(_content.Root, "sprites", name + ".png"), []);
+    }
+
+    public void Dispose() => _content.Dispose();
+
+    private static string Id(int n) => $"00000000-0000-4000-8000-{n:x12}";
+
+    private static string Card(int n, string extra = "") => DeckFixture.Card(Id(n),
+        """, "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""" + extra);
+
+    private static string Event(string nodes, string guid = EventGuid) => $$"""{ "Guid": "{{guid}}", "DeckType": "ImportantEvents", "nodes": [ {{nodes}} ] }""";
+
+    private const string GoodEventNodes = """
+        { "id": "enter", "kind": "EnterNode", "Output": ["ask"] },
+        { "id": "ask", "kind": "TreeNode", "OutputLeft": ["more"], "OutputRight": ["done", "more"], "CardData": CARD20 },
+        { "id": "more", "kind": "LinearNode", "Output": ["done"], "CardData": CARD21 },
+        { "id": "done", "kind": "ExitNode", "CardData": { "Id": "00000000-0000-4000-8000-000000000022" } }
+        """;
+
+    /// <summary>The good event graph, with one fragment of it replaced and further nodes appended.</summary>
+    private static string GoodEvent(string? from = null, string to = "", string moreNodes = "")
+    {
+        var nodes = GoodEventNodes.Replace("CARD20", Card(0x20)).Replace("CARD21", Card(0x21));
+        if (from is not null)
+        {
+            Assert.Contains(from, nodes);
+            nodes = nodes.Replace(from, to);
+        }
+        return Event(nodes + moreNodes);
+    }
+
+    private static string MainDeck(string a = "", string cardA = "", string extraNodes = "") => $$"""
+        { "Guid": "{{MainGuid}}", "DeckType": "UrgentEvents", "nodes": [
+          { "id": "a", "kind": "StaticNode", "RightNodeGraph": "{{EventGuid}}"{{a}}, "CardData": {{Card(0x10, cardA)}} },
+          { "id": "b", "kind": "StaticNode", "CardData": {{Card(0x11)}} }{{extraNodes}} ] }
+        """;
+
+    private static string Endings(string winId = "win") => $$"""
+        { "Guid": "{{EndGuid}}", "DeckType": "ImportantEvents", "nodes": [
+          { "id": "{{winId}}", "kind": "StaticNode", "CardData": {{Card(0x30)}} },
+          { "id": "lose", "kind": "StaticNode", "CardData": {{Card(0x31)}} } ] }
+        """;
+
+    private void WriteGoodContent()
+    {
+        _content.Write("decks/MainDeck.json", MainDeck());
+        _content.Write("decks/Endings.json", Endings());
+        _content.Write("decks/Dialogs/Event.json", GoodEvent());
+    }
+
+    private (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Commands.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Good_content_passes()
+    {
+        WriteGoodContent();
+        var (code, output, errors) = Run("validate", _content.Root);
+        Assert.True(code == Commands.Ok, errors);
+        Assert.Contains("0 faults, 0 warnings", output);
+    }
+
+    public static TheoryData<string, string, string, string?, string?, string> BrokenContent => new()
+    {
+        // rule: the main deck holds static nodes only
+        { "main deck holds static nodes only", "decks/MainDeck.json", MainDeck(extraNodes: $$""", { "id": "l", "kind": "LinearNode", "CardData": {{Card(0x12)}} }"""), "l", "kind", "static nodes only" },
+        { "only one main deck", "decks/Second.json", MainDeck().Replace(MainGuid, Id(0xa1)).Replace(Id(0x10), Id(0x50)).Replace(Id(0x11), Id(0x51)), null, "DeckType", "a second graph of type UrgentEvents" },
+        // rule: every event graph has an entry whose Output is connected
+        { "event graph without an entry", "decks/Dialogs/Event.json", Event(GoodEventNodes.Replace("""{ "id": "enter", "kind": "EnterNode", "Output": ["ask"] },""", "").Replace("CARD20", Card(0x20)).Replace("CARD21", Card(0x21))), null, "nodes", "needs an EnterNode" },
+        { "entry not connected", "decks/Dialogs/Event.json", GoodEvent(", \"Output\": [\"ask\"] }", " }"), "enter", "Output", "must be connected" },
+        // rule: every reachable Output and branch is connected
+        { "linear output not connected", "decks/Dialogs/Event.json", GoodEvent("\"Output\": [\"done\"], ", ""), "more", "Output", "not connected" },
+        { "tree branch not connected", "decks/Dialogs/Event.json", GoodEvent("\"OutputRight\": [\"done\", \"more\"], ", ""), "ask", "OutputRight", "not connected" },
+        // rule: every reachable path ends at an exit
+        { "path ends at a second entry", "decks/Dialogs/Event.json", GoodEvent("[\"more\"], \"OutputRight\"", "[\"stuck.Output\"], \"OutputRight\"", """, { "id": "stuck", "kind": "EnterNode", "Output": ["done"] }"""), "ask", "OutputLeft", "a path ends at an ExitNode" },
+        { "loop without a way out", "decks/Dialogs/Event.json", Event($$"""
+            { "id": "enter", "kind": "EnterNode", "Output": ["a"] },
+            { "id": "a", "kind": "LinearNode", "Output": ["b"], "CardData": {{Card(0x24)}} },
+            { "id": "b", "kind": "LinearNode", "Output": ["a"], "CardData": {{Card(0x25)}} },
+            { "id": "done", "kind": "ExitNode", "CardData": { "Id": "{{Id(0x26)}}" } }
+            """), "enter", null, "no ExitNode can be reached" },
+        { "branch that loops for ever", "decks/Dialogs/Event.json", GoodEvent("[\"more\"], \"OutputRight\"", "[\"spin\"], \"OutputRight\"", $$""", { "id": "spin", "kind": "LinearNode", "Output": ["spin2"], "CardData": {{Card(0x27)}} }, { "id": "spin2", "kind": "LinearNode", "Output": ["spin"], "CardData": {{Card(0x28)}} }"""), "spin", null, "goes round for ever" },
+        // rule: card ids and graph guids are unique
+        { "card id used twice", "decks/MainDeck.json", MainDeck().Replace(Id(0x11), Id(0x20)), "b", "CardData.Id", "the same card Id" },
+        { "graph guid used twice", "decks/Dialogs/Other.json", GoodEvent().Replace(Id(0x20), Id(0x40)).Replace(Id(0x21), Id(0x41)).Replace(Id(0x22), Id(0x42)), null, "Guid", "the same Guid" },
+        // rule: every named graph, card and sprite exists
+        { "opened graph missing", "decks/MainDeck.json", MainDeck().Replace(EventGuid, Id(0xdead)), "a", "RightNodeGraph", "which no deck file holds" },
+        { "postponed card missing", "decks/MainDeck.json", MainDeck(cardA: $$""", "PostponedData": { "LeftPostponed": ["{{Id(0xbeef)}}"] }"""), "a", "CardData.PostponedData.LeftPostponed", "which no deck file holds" },
+        { "postponed card outside the main deck", "decks/MainDeck.json", MainDeck(cardA: $$""", "PostponedData": { "LeftPostponed": ["{{Id(0x30)}}"] }"""), "a", "CardData.PostponedData.LeftPostponed", "not a card of the main deck" },
+        { "sprite missing", "decks/MainDeck.json", MainDeck().Replace("\"Secretary\"", "\"Mayor\""), "a", "CardData.IconImage", "no sprite named 'Mayor'" },
+        { "graph opened from outside Dialogs", "decks/MainDeck.json", MainDeck(a: $$""", "LeftNodeGraph": "{{EndGuid}}" """), "a", "LeftNodeGraph", "not an event graph" },
+        { "win card missing", "decks/Endings.json", Endings(winId: "victory"), null, "nodes", "'win'" },
+        // rule: Year <= LastYear, both within 1990-1999
+        { "year before 1990", "decks/MainDeck.json", MainDeck(cardA: """, "Year": 1989"""), "a", "CardData.Year", "outside 1990–1999" },
+        { "last year after 1999", "decks/MainDeck.json", MainDeck(cardA: """, "LastYear": 2000"""), "a", "CardData.LastYear", "outside 1990–1999" },
+        { "years the wrong way round", "decks/MainDeck.json", MainDeck(cardA: """, "Year": 1995, "LastYear": 1992"""), "a", "CardData.LastYear", "before the first year" },
+        // both languages
+        { "English text missing", "decks/Dialogs/Event.json", GoodEvent(Card(0x21), DeckFixture.Card(Id(0x21))), "more", "CardData.EngEntry", "English" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Broken_content_is_rejected_naming_the_file_and_node(string rule, string path, string json, string? node, string? field, string problem)
+    {
+        WriteGoodContent();
+        var file = _content.Write(path, json);
+
+        var (code, _, errors) = Run("validate", _content.Root);
+
+        Assert.True(code == Commands.Faulty, $"{rule}: validate passed");
+        var expected = Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), node, field, "");
+        Assert.True(errors.Split('\n').Any(l => l.Contains(expected) && l.Contains(problem)), $"{rule}: expected '{expected}…{problem}' in\n{errors}");
+    }
+
+    [Fact]
+    public void The_games_own_content_passes_with_the_art_it_names()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var (code, output, errors) = Run("validate", content, "--sprites", Path.Combine(_content.Root, "sprites"));
+        Assert.True(code == Commands.Ok, errors);
+        Assert.Contains("0 faults", output);
+    }
+
+    [Fact]
+    public void Stats_and_graph_pictures_describe_the_content()
+    {
+        WriteGoodContent();
+        var (code, stats, _) = Run("stats", _content.Root);
+        Assert.Equal(Commands.Ok, code);
+        Assert.Contains("  1990:   2 (0 locked), 2 new", stats);
+        Assert.Contains("  2  Dialogs/Event", stats);
+        Assert.Contains("Secretary", stats);
+
+        var pictures = Path.Combine(_content.Root, "pictures");
+        Assert.Equal(Commands.Ok, Run("graph", "Dialogs/Event", _content.Root, "--out", pictures).Code);
+        var dot = File.ReadAllText(Path.Combine(pictures, "Event.dot"));
+        Assert.Contains("\"ask\" -> \"done\" [label=\"right 1/2\"]", dot);
+        var svg = XDocument.Parse(File.ReadAllText(Path.Combine(pictures, "Event.svg")));
+        var texts = svg.Descendants().Where(e => e.Name.LocalName == "text").Select(e => e.Value).ToList();
+        Assert.All(new[] { "enter", "ask", "more", "done" }, id => Assert.Contains(texts, t => t.StartsWith(id + " (", StringComparison.Ordinal)));
+
+        Assert.Equal(Commands.Faulty, Run("graph", "Dialogs/Nothing", _content.Root).Code);
+        Assert.Equal(Commands.Usage, Run("validate", _content.Root, "--colour", "red").Code);
+    }
+}

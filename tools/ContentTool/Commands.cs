@@ -1,0 +1,130 @@
+using DialogSystem;
+
+namespace ContentTool;
+
+/// <summary>The tool's command line: validate, stats and graph. Exit code 0 is success, 1 a content fault, 2 a usage error.</summary>
+public static class Commands
+{
+    public const int Ok = 0;
+    public const int Faulty = 1;
+    public const int Usage = 2;
+
+    private const string Help = """
+        Usage: ContentTool <command> [content folder] [options]
+          validate [content] [--sprites DIR]   check every deck file against the content rules (exit 1 on a fault)
+          stats    [content]                   cards per year, graphs, longest walks, characters and text volume
+          graph    <graph> [content] [--out DIR]
+                                               write GRAPH.dot and GRAPH.svg for one graph, named by its path under
+                                               decks/ (e.g. Dialogs/Interview), its file or its Guid
+        The content folder defaults to "content"; sprites default to its "sprites" folder.
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            output.WriteLine(Help);
+            return args.Length == 0 ? Usage : Ok;
+        }
+        try
+        {
+            var options = Options.Parse(args[1..]);
+            return args[0] switch
+            {
+                "validate" => Validate(options, output, error),
+                "stats" => Stats(options, output),
+                "graph" => Graph(options, output, error),
+                _ => throw new UsageException($"unknown command '{args[0]}'"),
+            };
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"ContentTool: {e.Message}");
+            error.WriteLine(Help);
+            return Usage;
+        }
+    }
+
+    private static int Validate(Options options, TextWriter output, TextWriter error)
+    {
+        options.Allow("--sprites");
+        var content = Load(options, options.Positional(0, "content"));
+        var (faults, warnings) = DeckRules.Check(content);
+        foreach (var warning in warnings) output.WriteLine($"warning: {warning}");
+        foreach (var fault in faults) error.WriteLine($"error: {fault}");
+        var cards = content.Set.Files.Sum(static f => f.Graph.nodes.Count);
+        output.WriteLine($"{content.Set.Files.Count} graphs, {cards} nodes: {faults.Count} faults, {warnings.Count} warnings");
+        return faults.Count == 0 ? Ok : Faulty;
+    }
+
+    private static int Stats(Options options, TextWriter output)
+    {
+        options.Allow();
+        var content = Load(options, options.Positional(0, "content"), checkSprites: false);
+        output.Write(DeckStats.Describe(content));
+        if (!content.Set.IsValid) output.WriteLine($"({content.Set.Faults.Count} files or fields could not be read; run validate)");
+        return Ok;
+    }
+
+    private static int Graph(Options options, TextWriter output, TextWriter error)
+    {
+        options.Allow("--out");
+        var name = options.Positional(0, null) ?? throw new UsageException("name the graph to draw");
+        var content = Load(options, options.Positional(1, "content"), checkSprites: false);
+        var file = content.Set.Files.Find(f => f.Path == name || f.Graph.Guid == name || f.Path == name.Replace('\\', '/').Replace(DeckReader.Extension, "", StringComparison.Ordinal)
+                                              || Path.GetFullPath(f.File) == Path.GetFullPath(name));
+        if (file is null)
+        {
+            error.WriteLine($"error: no graph named '{name}'; the graphs are {string.Join(", ", content.Set.Files.Select(static f => f.Path))}");
+            return Faulty;
+        }
+        var folder = options.Value("--out") ?? ".";
+        Directory.CreateDirectory(folder);
+        var baseName = Path.Combine(folder, Path.GetFileName(file.Path));
+        File.WriteAllText(baseName + ".dot", GraphPicture.Dot(file.Graph, file.Path));
+        File.WriteAllText(baseName + ".svg", GraphPicture.Svg(file.Graph, file.Path));
+        output.WriteLine($"wrote {baseName}.dot and {baseName}.svg");
+        return Ok;
+    }
+
+    private static ContentFolder Load(Options options, string? root, bool checkSprites = true)
+    {
+        root ??= "content";
+        if (!Directory.Exists(Path.Combine(root, ContentFolder.DecksFolder)))
+            throw new UsageException($"'{root}' holds no '{ContentFolder.DecksFolder}' folder");
+        return ContentFolder.Read(root, options.Value("--sprites"), checkSprites);
+    }
+
+    private sealed class UsageException(string message) : Exception(message);
+
+    private sealed class Options
+    {
+        private readonly List<string> _positional = new();
+        private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+        public static Options Parse(string[] args)
+        {
+            var options = new Options();
+            for (var i = 0; i < args.Length; i++)
+            {
+                if (args[i].StartsWith("--", StringComparison.Ordinal))
+                {
+                    if (i + 1 >= args.Length) throw new UsageException($"{args[i]} needs a value");
+                    options._values[args[i]] = args[++i];
+                }
+                else options._positional.Add(args[i]);
+            }
+            return options;
+        }
+
+        public void Allow(params string[] names)
+        {
+            foreach (var key in _values.Keys)
+                if (!names.Contains(key)) throw new UsageException($"unknown option {key}");
+        }
+
+        public string? Positional(int index, string? fallback) => index < _positional.Count ? _positional[index] : fallback;
+
+        public string? Value(string name) => _values.GetValueOrDefault(name);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Text;
+using DialogSystem;
+using DialogSystem.Nodes;
+
+namespace ContentTool;
+
+/// <summary>Figures about the content for its authors: cards per year, graphs, the longest walk and who speaks how much.</summary>
+public static class DeckStats
+{
+    public static string Describe(ContentFolder content)
+    {
+        var text = new StringBuilder();
+        var main = content.MainDecks.SelectMany(static f => f.Graph.nodes.OfType<StaticNode>()).ToList();
+
+        text.AppendLine("Main-deck cards that can be drawn, per year (of which unlocked by other cards):");
+        for (var year = DeckRules.FirstYear; year <= DeckRules.LastYear; year++)
+        {
+            var cards = main.Where(n => n.CardData.Year <= year && year <= n.CardData.LastYear).ToList();
+            var starting = main.Count(n => n.CardData.Year == year);
+            text.AppendLine($"  {year}: {cards.Count,3} ({cards.Count(static n => !n.CardData.IsActive)} locked), {starting} new");
+        }
+
+        var events = content.EventGraphs.ToList();
+        var nodes = content.Set.Files.Sum(static f => f.Graph.nodes.Count);
+        text.AppendLine($"Graphs: {content.Set.Files.Count} ({content.MainDecks.Count()} main deck, {events.Count} event graphs), {nodes} nodes");
+
+        text.AppendLine("Longest walk through each event graph (cards shown, entry to exit):");
+        foreach (var file in events.OrderByDescending(static f => LongestWalk(f.Graph)))
+            text.AppendLine($"  {LongestWalk(file.Graph),3}  {file.Path}");
+
+        var shown = content.Set.Files.SelectMany(static f => f.Graph.nodes.Cast<BaseNode>()).Where(static n => n is not (EnterNode or ExitNode)).ToList();
+        text.AppendLine("Characters (portraits) by number of cards:");
+        foreach (var group in shown.GroupBy(static n => n.CardData.IconImage?.Name ?? "(none)").OrderByDescending(static g => g.Count()).ThenBy(static g => g.Key, StringComparer.Ordinal))
+            text.AppendLine($"  {group.Count(),3}  {group.Key}");
+
+        var russian = shown.Sum(static n => Length(n.CardData.Text, n.CardData.LeftSwipeText, n.CardData.RightSwipeText));
+        var english = shown.Sum(static n => Length(n.CardData.EngEntry?.Text, n.CardData.EngEntry?.LeftText, n.CardData.EngEntry?.RightText));
+        text.AppendLine($"Text: {shown.Count} cards, {russian} characters in Russian, {english} in English");
+        return text.ToString();
+    }
+
+    /// <summary>The most cards a single walk from the entry can show before it reaches an exit, each node counted once.</summary>
+    public static int LongestWalk(DialogGraph graph)
+    {
+        var entry = GraphWalk.Entry(graph);
+        return entry is null ? 0 : Math.Max(0, Longest(entry, new HashSet<BaseNode>()));
+
+        // Counts the cards shown after this node on the longest way to an exit; -1 when no way leads to one.
+        static int Longest(BaseNode node, HashSet<BaseNode> onPath)
+        {
+            onPath.Add(node);
+            var best = -1;
+            foreach (var step in GraphWalk.Steps(node))
+            {
+                if (step.To is ExitNode) best = Math.Max(best, 0);
+                else if (!onPath.Contains(step.To) && Longest(step.To, onPath) is var rest and >= 0) best = Math.Max(best, rest + 1);
+            }
+            onPath.Remove(node);
+            return best;
+        }
+    }
+
+    private static int Length(params string?[] texts) => texts.Sum(static t => t?.Length ?? 0);
+}

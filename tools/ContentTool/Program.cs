@@ -1,0 +1,1 @@
+return ContentTool.Commands.Run(args, Console.Out, Console.Error);
