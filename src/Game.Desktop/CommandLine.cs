@@ -9,6 +9,7 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? FontFile { get; private set; }
     public string? ContentFolder { get; private set; }
+    public string? DataFolder { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
 
@@ -21,6 +22,8 @@ public sealed class CommandLine
           --frames N          run N frames and close (with --screenshot: the frame to picture, default 60)
           --font FILE         draw text with this .ttf font instead of one found among the system's fonts
           --content DIR       read the game's content from DIR instead of the folder beside the program
+          --data-dir DIR      keep the save and the settings in DIR instead of the per-user data folder
+                              (the setting GORSOVET_DATA_DIR does the same)
           --window-height N   open the window N pixels high (default: about 85% of the monitor)
           --help              show this text
         """;
@@ -45,6 +48,7 @@ public sealed class CommandLine
                 case "--frames": line.Frames = Number(); break;
                 case "--font": line.FontFile = Value(); break;
                 case "--content": line.ContentFolder = Value(); break;
+                case "--data-dir": line.DataFolder = Value(); break;
                 case "--window-height": line.WindowHeight = Number(); break;
                 case "--help" or "-h": line.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'");

@@ -20,6 +20,8 @@ if (line.Help)
     return 0;
 }
 
+if (line.DataFolder is not null) SaveModule.ApplicationDataFolder.Override = line.DataFolder;
+
 var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
 var log = new Engine.Diagnostics.Log();
 using var audio = new RaylibAudioOutput(log);
