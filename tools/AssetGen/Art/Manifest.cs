@@ -11,7 +11,16 @@ public sealed record SpriteEntry(
     [property: JsonPropertyName("height")] int Height,
     [property: JsonPropertyName("role")] string Role);
 
-public sealed record Manifest([property: JsonPropertyName("sprites")] IReadOnlyList<SpriteEntry> Sprites)
+/// <summary>A picture rendered outside the game's sprites (for example the large application icon), to a repository-relative path.</summary>
+public sealed record DocumentEntry(
+    [property: JsonPropertyName("source")] string Source,
+    [property: JsonPropertyName("width")] int Width,
+    [property: JsonPropertyName("height")] int Height,
+    [property: JsonPropertyName("output")] string Output);
+
+public sealed record Manifest(
+    [property: JsonPropertyName("sprites")] IReadOnlyList<SpriteEntry> Sprites,
+    [property: JsonPropertyName("documents")] IReadOnlyList<DocumentEntry>? Documents = null)
 {
     public string ArtFolder { get; init; } = "";
 

@@ -19,6 +19,11 @@ public sealed class SpriteRenderer(string repoRoot)
             WritePng(bitmap, Path.Combine(_spriteFolder, entry.Name + ".png"));
             rendered.Add((entry, bitmap));
         }
+        foreach (var doc in manifest.Documents ?? [])
+        {
+            using var bitmap = Render(Path.Combine(manifest.ArtFolder, doc.Source), doc.Width, doc.Height);
+            WritePng(bitmap, Path.Combine(repoRoot, doc.Output));
+        }
         return rendered;
     }
 
