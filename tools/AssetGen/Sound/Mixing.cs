@@ -1,0 +1,48 @@
+namespace AssetGen.Sound;
+
+/// <summary>Level and edge handling shared by every sound.</summary>
+public static class Mixing
+{
+    /// <summary>−3 dBFS: the peak every sound is brought to.</summary>
+    public const float TargetPeak = 0.7079f;
+
+    public static void Normalise(float[] samples, float peak = TargetPeak)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = Math.Max(max, Math.Abs(s));
+        if (max <= 0) return;
+        var gain = peak / max;
+        for (var i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
+    /// <summary>Short raised-cosine fades so a one-shot sound starts and ends at silence without a click.</summary>
+    public static void FadeEdges(float[] samples, int sampleRate, double fadeIn, double fadeOut)
+    {
+        var inLength = Math.Min(samples.Length, (int)(fadeIn * sampleRate));
+        for (var i = 0; i < inLength; i++) samples[i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / inLength));
+        var outLength = Math.Min(samples.Length, (int)(fadeOut * sampleRate));
+        for (var i = 0; i < outLength; i++) samples[samples.Length - 1 - i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / outLength));
+        if (samples.Length > 0) samples[^1] = 0;
+    }
+
+    /// <summary>Drops the trailing near-silence of a one-shot sound, keeping a short tail.</summary>
+    public static float[] TrimTail(float[] samples, int sampleRate, float threshold = 0.0005f)
+    {
+        var last = samples.Length - 1;
+        while (last > 0 && Math.Abs(samples[last]) < threshold) last--;
+        var keep = Math.Min(samples.Length, last + sampleRate / 50);
+        return samples[..keep];
+    }
+
+    /// <summary>A first-order low-pass, for darkening a voice or noise.</summary>
+    public static void LowPass(float[] samples, int sampleRate, double cutoff)
+    {
+        var a = 1 - Math.Exp(-2 * Math.PI * cutoff / sampleRate);
+        var y = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            y += a * (samples[i] - y);
+            samples[i] = (float)y;
+        }
+    }
+}
