@@ -28,7 +28,8 @@ public static class CardStackScene
 
         var background = root.AddChild("Background");
         Place(background, new Vector2(540, 960), new Vector2(1080, 1920));
-        background.AddComponent(new Image { Sprite = assets.FindSprite("Panel_background"), Color = Cream, TapTarget = false });
+        var paper = assets.FindSprite("Panel_background");
+        background.AddComponent(new Image { Sprite = paper, Color = paper is null ? Cream : Color.White, TapTarget = false });
 
         var title = root.AddChild("Title");
         Place(title, new Vector2(540, 1760), new Vector2(1000, 140));
@@ -63,30 +64,33 @@ public static class CardStackScene
 
         var shadow = card.AddChild("Shadow");
         Place(shadow, new Vector2(0, -14), CardSize);
-        shadow.AddComponent(new Image { Color = Ink.WithAlpha(0.18f), CornerRadius = 48, TapTarget = false });
+        shadow.AddComponent(new Image { Color = Ink.WithAlpha(0.18f), CornerRadius = 56, TapTarget = false });
 
+        // The card pictures carry their own rounded corners and border; without them, plain rounded panels stand in.
+        var faceSprite = assets.FindSprite("Card_neutral");
         var face = card.AddChild("Face");
         Place(face, Vector2.Zero, CardSize);
-        face.AddComponent(new Image { Sprite = assets.FindSprite("Card_neutral"), Color = Color.White, CornerRadius = 48 });
+        face.AddComponent(new Image { Sprite = faceSprite, Color = faceSprite is null ? Teal : Color.White, CornerRadius = 56 });
 
-        var frame = face.AddChild("Frame");
-        Place(frame, Vector2.Zero, CardSize - new Vector2(60, 60));
-        frame.AddComponent(new Image { Color = Teal.WithAlpha(assets.FindSprite("Card_neutral") is null ? 1f : 0f), CornerRadius = 30, TapTarget = false });
+        var plate = face.AddChild("Plate");
+        Place(plate, new Vector2(0, 20), new Vector2(560, 640));
+        plate.AddComponent(new Image { Color = Cream.WithAlpha(0.92f), CornerRadius = 60, TapTarget = false });
 
         var number = face.AddChild("Number");
-        Place(number, new Vector2(0, 60), new Vector2(700, 420));
-        var numberLabel = number.AddComponent(new Label { Text = "1", FontSize = 320, Color = Cream, Bold = true });
+        Place(number, new Vector2(0, 90), new Vector2(520, 400));
+        var numberLabel = number.AddComponent(new Label { Text = "1", FontSize = 300, Color = Ink, Bold = true });
 
         var caption = face.AddChild("Caption");
-        Place(caption, new Vector2(0, -260), new Vector2(700, 100));
-        caption.AddComponent(new Label { Text = "бросок", FontSize = 64, Color = Cream });
+        Place(caption, new Vector2(0, -200), new Vector2(520, 100));
+        caption.AddComponent(new Label { Text = "бросок", FontSize = 64, Color = Brick });
 
         var leftHint = BuildHint(face, "LeftHint", "← НЕТ", new Vector2(-200, 470), Brick);
         var rightHint = BuildHint(face, "RightHint", "ДА →", new Vector2(200, 470), Ochre);
 
         var back = face.AddChild("Back");
         Place(back, Vector2.Zero, CardSize);
-        var backImage = back.AddComponent(new Image { Sprite = assets.FindSprite("Card_back"), Color = assets.FindSprite("Card_back") is null ? Brick : Color.White, CornerRadius = 48, TapTarget = false });
+        var backSprite = assets.FindSprite("Card_back");
+        var backImage = back.AddComponent(new Image { Sprite = backSprite, Color = backSprite is null ? Brick : Color.White, CornerRadius = 56, TapTarget = false });
 
         var component = card.AddComponent(new CountingCard
         {
