@@ -54,7 +54,8 @@ public static class GraphPicture
     {
         var edges = Edges(graph);
         var layout = LayeredLayout.Arrange(graph.nodes.Cast<BaseNode>().ToList(), edges.Select(static e => (e.From, e.To, Bias(e.Port))).ToList());
-        var width = Margin * 2 + layout.Columns * BoxWidth + (layout.Columns - 1) * ColumnGap;
+        // Loops are drawn round the right-hand side, which needs room beside the last column.
+        var width = Margin * 2 + layout.Columns * BoxWidth + (layout.Columns - 1) * ColumnGap + (layout.BackEdges.Count > 0 ? ColumnGap : 0);
         var height = Margin * 2 + 30 + layout.Layers * BoxHeight + (layout.Layers - 1) * RowGap;
 
         static (double X, double Y) Slot((int Layer, int Column) at) =>
