@@ -50,8 +50,9 @@ public static class Commands
         options.Allow("--sprites");
         var content = Load(options, options.Positional(0, "content"));
         var (faults, warnings) = DeckRules.Check(content);
-        foreach (var warning in warnings) output.WriteLine($"warning: {warning}");
-        foreach (var fault in faults) error.WriteLine($"error: {fault}");
+        if (!Directory.Exists(content.Sprites)) output.WriteLine($"note: there is no sprite folder {content.Sprites}; name one with --sprites DIR");
+        foreach (var warning in warnings) output.WriteLine($"warning: {Shown(warning)}");
+        foreach (var fault in faults) error.WriteLine($"error: {Shown(fault)}");
         var cards = content.Set.Files.Sum(static f => f.Graph.nodes.Count);
         output.WriteLine($"{content.Set.Files.Count} graphs, {cards} nodes: {faults.Count} faults, {warnings.Count} warnings");
         return faults.Count == 0 ? Ok : Faulty;
@@ -85,6 +86,13 @@ public static class Commands
         File.WriteAllText(baseName + ".svg", GraphPicture.Svg(file.Graph, file.Path));
         output.WriteLine($"wrote {baseName}.dot and {baseName}.svg");
         return Ok;
+    }
+
+    /// <summary>A fault as printed: files under the current folder are named relative to it, as a build log shows them.</summary>
+    private static ContentFault Shown(ContentFault fault)
+    {
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, fault.File);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? fault : fault with { File = relative };
     }
 
     private static ContentFolder Load(Options options, string? root, bool checkSprites = true)

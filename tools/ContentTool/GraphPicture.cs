@@ -52,14 +52,15 @@ public static class GraphPicture
 
     public static string Svg(DialogGraph graph, string title)
     {
-        var layout = LayeredLayout.Arrange(graph.nodes.Cast<BaseNode>().ToList(), Edges(graph).Select(static e => (e.From, e.To, Bias(e.Port))).ToList());
-        var columns = Math.Max(1, layout.Values.Select(static p => p.Column).DefaultIfEmpty().Max() + 1);
-        var rows = Math.Max(1, layout.Values.Select(static p => p.Layer).DefaultIfEmpty().Max() + 1);
-        var width = Margin * 2 + columns * BoxWidth + (columns - 1) * ColumnGap;
-        var height = Margin * 2 + 30 + rows * BoxHeight + (rows - 1) * RowGap;
+        var edges = Edges(graph);
+        var layout = LayeredLayout.Arrange(graph.nodes.Cast<BaseNode>().ToList(), edges.Select(static e => (e.From, e.To, Bias(e.Port))).ToList());
+        // Loops are drawn round the right-hand side, which needs room beside the last column.
+        var width = Margin * 2 + layout.Columns * BoxWidth + (layout.Columns - 1) * ColumnGap + (layout.BackEdges.Count > 0 ? ColumnGap : 0);
+        var height = Margin * 2 + 30 + layout.Layers * BoxHeight + (layout.Layers - 1) * RowGap;
 
-        (double X, double Y) TopLeft(BaseNode n) =>
-            (Margin + layout[n].Column * (BoxWidth + ColumnGap), Margin + 30 + layout[n].Layer * (BoxHeight + RowGap));
+        static (double X, double Y) Slot((int Layer, int Column) at) =>
+            (Margin + at.Column * (BoxWidth + ColumnGap), Margin + 30 + at.Layer * (BoxHeight + RowGap));
+        (double X, double Y) TopLeft(BaseNode n) => Slot(layout.Nodes[n]);
 
         var svg = new StringBuilder();
         svg.AppendLine(Invariant($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" viewBox=\"0 0 {width} {height}\" font-family=\"Helvetica, Arial, sans-serif\">"));
@@ -67,21 +68,42 @@ public static class GraphPicture
         svg.AppendLine($"  <rect width=\"100%\" height=\"100%\" fill=\"white\"/>");
         svg.AppendLine(Invariant($"  <text x=\"{Margin}\" y=\"{Margin + 14}\" font-size=\"16\" font-weight=\"bold\">{Xml(title)}</text>"));
 
-        foreach (var edge in Edges(graph))
+        for (var i = 0; i < edges.Count; i++)
         {
+            var edge = edges[i];
             var (fx, fy) = TopLeft(edge.From);
             var (tx, ty) = TopLeft(edge.To);
-            var x1 = fx + BoxWidth / 2.0 + (edge.Port == GraphWalk.OutputLeft ? -BoxWidth / 4.0 : edge.Port == GraphWalk.OutputRight ? BoxWidth / 4.0 : 0);
-            var y1 = fy + BoxHeight;
-            var x2 = tx + BoxWidth / 2.0;
-            var y2 = ty;
-            // A connection back up the picture (a loop) leaves from the side so it does not cross its own box.
-            var path = y2 > y1
-                ? Invariant($"M{x1:0.#},{y1:0.#} C{x1:0.#},{y1 + RowGap / 2.0:0.#} {x2:0.#},{y2 - RowGap / 2.0:0.#} {x2:0.#},{y2:0.#}")
-                : Invariant($"M{fx + BoxWidth:0.#},{fy + BoxHeight / 2.0:0.#} C{fx + BoxWidth + ColumnGap:0.#},{fy:0.#} {tx + BoxWidth + ColumnGap:0.#},{ty - RowGap / 2.0:0.#} {x2:0.#},{y2:0.#}");
+            string path;
+            double lx, ly;
+            if (layout.BackEdges.Contains(i) || edge.From == edge.To)
+            {
+                // A connection back up the picture (a loop) leaves from the side so it does not cross its own box.
+                var (x2, y2) = (tx + BoxWidth, ty + BoxHeight / 2.0);
+                path = Invariant($"M{fx + BoxWidth:0.#},{fy + BoxHeight / 2.0:0.#} C{fx + BoxWidth + ColumnGap:0.#},{fy + BoxHeight / 2.0:0.#} {x2 + ColumnGap:0.#},{y2:0.#} {x2:0.#},{y2:0.#}");
+                (lx, ly) = (Math.Max(fx, tx) + BoxWidth + ColumnGap / 2.0, (fy + ty + BoxHeight) / 2.0);
+            }
+            else
+            {
+                var points = new List<(double X, double Y)> { (fx + BoxWidth / 2.0 + Bias(edge.Port) * BoxWidth * 0.8, fy + BoxHeight) };
+                foreach (var w in layout.Waypoints.GetValueOrDefault(i) ?? [])
+                {
+                    var (wx, wy) = Slot(w);
+                    points.Add((wx + BoxWidth / 2.0, wy));
+                    points.Add((wx + BoxWidth / 2.0, wy + BoxHeight));
+                }
+                points.Add((tx + BoxWidth / 2.0, ty));
+                var d = new StringBuilder(Invariant($"M{points[0].X:0.#},{points[0].Y:0.#}"));
+                for (var p = 1; p < points.Count; p++)
+                {
+                    var (ax, ay) = points[p - 1];
+                    var (bx, by) = points[p];
+                    // Between layers a curve with upright ends; through a waypoint's slot a straight drop.
+                    d.Append(p % 2 == 1 ? Invariant($" C{ax:0.#},{(ay + by) / 2:0.#} {bx:0.#},{(ay + by) / 2:0.#} {bx:0.#},{by:0.#}") : Invariant($" L{bx:0.#},{by:0.#}"));
+                }
+                path = d.ToString();
+                (lx, ly) = ((points[0].X + points[1].X) / 2, (points[0].Y + points[1].Y) / 2);
+            }
             svg.AppendLine($"  <path d=\"{path}\" fill=\"none\" stroke=\"#444\" stroke-width=\"1.5\" marker-end=\"url(#arrow)\"{(edge.Taken ? "" : " stroke-dasharray=\"6,4\"")}/>");
-            var lx = (x1 + x2) / 2;
-            var ly = (y1 + y2) / 2;
             if (edge.Label.Length == 0) continue;
             var half = edge.Label.Length * 3.3 + 3;
             svg.AppendLine(Invariant($"  <rect x=\"{lx - half:0.#}\" y=\"{ly - 11:0.#}\" width=\"{half * 2:0.#}\" height=\"15\" rx=\"3\" fill=\"white\" fill-opacity=\"0.85\"/>"));

@@ -161,6 +161,11 @@ public class ContentToolTests : IDisposable
         var texts = svg.Descendants().Where(e => e.Name.LocalName == "text").Select(e => e.Value).ToList();
         Assert.All(new[] { "enter", "ask", "more", "done" }, id => Assert.Contains(texts, t => t.StartsWith(id + " (", StringComparison.Ordinal)));
 
+        // A loop back up the graph is drawn too.
+        _content.Write("decks/Dialogs/Loop.json", GoodEvent("\"Output\": [\"done\"]", "\"Output\": [\"ask\"]").Replace(EventGuid, Id(0xe2)).Replace("-0000000000", "-0000000001"));
+        Assert.Equal(Commands.Ok, Run("graph", "Dialogs/Loop", _content.Root, "--out", pictures).Code);
+        XDocument.Parse(File.ReadAllText(Path.Combine(pictures, "Loop.svg")));
+
         Assert.Equal(Commands.Faulty, Run("graph", "Dialogs/Nothing", _content.Root).Code);
         Assert.Equal(Commands.Usage, Run("validate", _content.Root, "--colour", "red").Code);
     }
