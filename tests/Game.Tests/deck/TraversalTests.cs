@@ -19,7 +19,7 @@ public class TraversalTests
     {
         var next = 0;
         _view.CurrentGraph = _graph;
-        return new GraphDeckSwitcher(_view, n => { ranges.Add(n); return draws[next++]; });
+        return new GraphDeckSwitcher(_view, new ScriptedRandom(n => { ranges.Add(n); return draws[next++]; }));
     }
 
     private void AssertAt(BaseNode? node)
@@ -182,4 +182,10 @@ public class TraversalTests
         Assert.Null(_view.CurrentNode);
         Assert.Null(_view.CurrentStaticNode);
     }
+}
+
+/// <summary>A random source whose answers the test scripts.</summary>
+internal sealed class ScriptedRandom(Func<int, int> next) : Engine.Mathematics.IRandomSource
+{
+    public int Next(int n) => next(n);
 }

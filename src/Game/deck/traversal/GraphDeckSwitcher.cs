@@ -1,5 +1,6 @@
 using DialogSystem.Nodes;
 using Engine.Graphs;
+using Engine.Mathematics;
 using SwipeableView.Gameplay;
 
 namespace DialogSystem;
@@ -16,14 +17,14 @@ public sealed class GraphDeckSwitcher : IDeckSwitcher
 
     public DialogGraph? dialogGraph;
 
-    private readonly Func<int, int> _randomIndex;
+    private readonly IRandomSource _random;
 
-    /// <param name="randomIndex">A uniform integer in [0, n) for a given n; unseeded by default.</param>
-    public GraphDeckSwitcher(UISwipeableViewGameplay uiSwipeableViewGameplay, Func<int, int>? randomIndex = null)
+    /// <param name="random">Where random branches draw from; the game's own unseeded source by default.</param>
+    public GraphDeckSwitcher(UISwipeableViewGameplay uiSwipeableViewGameplay, IRandomSource? random = null)
     {
         _uiSwipeableViewGameplay = uiSwipeableViewGameplay;
         dialogGraph = uiSwipeableViewGameplay.CurrentGraph;
-        _randomIndex = randomIndex ?? Random.Shared.Next;
+        _random = random ?? new UniformRandom();
     }
 
     public UISwipeableViewGameplay _uiSwipeableViewGameplay { get; set; }
@@ -65,7 +66,7 @@ public sealed class GraphDeckSwitcher : IDeckSwitcher
         // that happen, and staying put keeps the card on screen answerable.
         var count = port.ConnectionCount;
         if (count == 0 || dialogGraph is null) return;
-        var index = count == 1 ? 0 : _randomIndex(count);
+        var index = count == 1 ? 0 : _random.Next(count);
         if (port.GetConnection(index).Node is BaseNode next) dialogGraph.currentNode = next;
     }
 }
