@@ -26,11 +26,11 @@ public static class FrameBench
             return;
         }
         var bare = BareWindow();
-        var rest = Window(drag: false);
-        var drag = Window(drag: true);
+        var (rest, restLate) = Window(drag: false);
+        var (drag, dragLate) = Window(drag: true);
         Console.WriteLine($"window, bare raylib (clear + one line of text): {bare * 1000:F3} ms CPU per frame");
-        Console.WriteLine($"window, card stack at rest:                   {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare)");
-        Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare)");
+        Console.WriteLine($"window, card stack at rest:                   {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare), {restLate} frames over 20 ms");
+        Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare), {dragLate} frames over 20 ms");
     }
 
     private static World NewWorld()
@@ -71,11 +71,14 @@ public static class FrameBench
         Console.WriteLine($"headless, {label}: median {times[Frames / 2]:F4} ms, 99th {times[Frames * 99 / 100]:F4} ms, worst {times[^1]:F4} ms, {bytes:F1} bytes allocated per frame");
     }
 
-    private static double Window(bool drag)
+    /// <summary>CPU seconds per frame, and how many frames took longer than 20 ms of wall time (a visible stutter).</summary>
+    private static (double CpuPerFrame, int LateFrames) Window(bool drag)
     {
         var world = NewWorld();
         TimeSpan start = default;
         TimeSpan end = default;
+        var wall = new Stopwatch();
+        var late = 0;
         const int warmup = 120, measured = 600;
         var host = new DesktopHost(world, new DesktopOptions
         {
@@ -84,12 +87,14 @@ public static class FrameBench
             AfterFrame = frame =>
             {
                 if (drag) Script(world, frame);
+                if (frame > warmup && wall.Elapsed.TotalMilliseconds > 20) late++;
+                wall.Restart();
                 if (frame == warmup) start = Process.GetCurrentProcess().TotalProcessorTime;
                 if (frame == warmup + measured) end = Process.GetCurrentProcess().TotalProcessorTime;
             },
         });
         host.Run();
-        return (end - start).TotalSeconds / measured;
+        return ((end - start).TotalSeconds / measured, late);
     }
 
     private static double BareWindow()
