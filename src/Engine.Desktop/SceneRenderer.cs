@@ -13,7 +13,6 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const float ToDegrees = 1f;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
 
@@ -40,7 +39,7 @@ internal sealed class SceneRenderer : IDisposable
         var s = rect.LocalScale;
         Rlgl.PushMatrix();
         Rlgl.Translatef(p.X, p.Y, 0);
-        if (r.Z != 0) Rlgl.Rotatef(r.Z * ToDegrees, 0, 0, 1);
+        if (r.Z != 0) Rlgl.Rotatef(r.Z, 0, 0, 1);
         Rlgl.Scalef(s.X * MathF.Cos(r.Y * MathF.PI / 180f), s.Y * MathF.Cos(r.X * MathF.PI / 180f), 1);
 
         for (var i = 0; i < components.Count; i++)

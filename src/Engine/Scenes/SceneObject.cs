@@ -222,10 +222,6 @@ public sealed class SceneObject
         o._rootOf?.MarkVisualChange();
     }
 
-    internal Scene? RootOf => _rootOf;
-
-    internal void ClearRoot() => _rootOf = null;
-
     /// <summary>Copies the subtree: names, flags, rectangles and components, with the copies' references
     /// to objects and components inside the subtree pointing at the new ones.</summary>
     internal SceneObject CloneTree(Dictionary<object, object> map)
