@@ -26,11 +26,11 @@ public static class FrameBench
             return;
         }
         var bare = BareWindow();
-        var (rest, restLate) = Window(drag: false);
-        var (drag, dragLate) = Window(drag: true);
+        var (rest, restLate, restBytes) = Window(drag: false);
+        var (drag, dragLate, dragBytes) = Window(drag: true);
         Console.WriteLine($"window, bare raylib (clear + one line of text): {bare * 1000:F3} ms CPU per frame");
-        Console.WriteLine($"window, card stack at rest:                   {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare), {restLate} frames over 20 ms");
-        Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare), {dragLate} frames over 20 ms");
+        Console.WriteLine($"window, card stack at rest:                   {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare), {restLate} frames over 20 ms, {restBytes:F1} bytes allocated per frame");
+        Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare), {dragLate} frames over 20 ms, {dragBytes:F1} bytes allocated per frame");
     }
 
     private static World NewWorld()
@@ -72,8 +72,9 @@ public static class FrameBench
     }
 
     /// <summary>CPU seconds per frame, and how many frames took longer than 20 ms of wall time (a visible stutter).</summary>
-    private static (double CpuPerFrame, int LateFrames) Window(bool drag)
+    private static (double CpuPerFrame, int LateFrames, double BytesPerFrame) Window(bool drag)
     {
+        long allocatedAtStart = 0, allocatedAtEnd = 0;
         var world = NewWorld();
         TimeSpan start = default;
         TimeSpan end = default;
@@ -89,12 +90,20 @@ public static class FrameBench
                 if (drag) Script(world, frame);
                 if (frame > warmup && wall.Elapsed.TotalMilliseconds > 20) late++;
                 wall.Restart();
-                if (frame == warmup) start = Process.GetCurrentProcess().TotalProcessorTime;
-                if (frame == warmup + measured) end = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == warmup)
+                {
+                    start = Process.GetCurrentProcess().TotalProcessorTime;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (frame == warmup + measured)
+                {
+                    allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                    end = Process.GetCurrentProcess().TotalProcessorTime;
+                }
             },
         });
         host.Run();
-        return ((end - start).TotalSeconds / measured, late);
+        return ((end - start).TotalSeconds / measured, late, (allocatedAtEnd - allocatedAtStart) / (double)measured);
     }
 
     private static double BareWindow()
