@@ -7,7 +7,7 @@ namespace Engine.Scenes;
 /// components and a layout rectangle. An object is "active in the hierarchy" when it and all its
 /// ancestors are shown and it hangs under a loaded scene's root.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IEnumerable<SceneObject>
 {
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
@@ -60,6 +60,41 @@ public sealed class SceneObject
     }
 
     public SceneObject GetChild(int index) => _children[index];
+
+    // A scene builder writes a tree as nested initialisers:
+    //   new SceneObject("Card") { Size = CardSize, new Image { … }, new SceneObject("Portrait") { At = new(0, 170), … } }
+    // so a screen's structure reads at a glance. Children added here are built before the tree is shown.
+
+    /// <summary>The local position in the plane (z stays as it is).</summary>
+    public Vector2 At
+    {
+        get => new(Rect.LocalPosition.X, Rect.LocalPosition.Y);
+        init => Rect.LocalPosition = new Vector3(value, Rect.LocalPosition.Z);
+    }
+
+    /// <summary>The rectangle's size.</summary>
+    public Vector2 Size
+    {
+        get => Rect.Size;
+        init => Rect.Size = value;
+    }
+
+    /// <summary>Whether the object starts shown (an object authored hidden is created when first shown).</summary>
+    public bool Active
+    {
+        get => _activeSelf;
+        init => _activeSelf = value;
+    }
+
+    /// <summary>Adds a child at the end of the children (drawn on top of them).</summary>
+    public void Add(SceneObject child) => child.SetParent(this);
+
+    /// <summary>Attaches a component.</summary>
+    public void Add(Component component) => AddComponent(component);
+
+    public IEnumerator<SceneObject> GetEnumerator() => _children.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
 
