@@ -25,19 +25,46 @@ public sealed class AudioChannel
     public AudioChannel(string name) => Name = name;
 
     public string Name { get; }
+
+    /// <summary>The clip the player holds; <see cref="IAudioOutput.Play"/> is given the clip to play.</summary>
+    public AudioClip? Clip { get; set; }
+
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
 
     public override string ToString() => Name;
 }
 
-/// <summary>A silent output that records what was played, in order.</summary>
+/// <summary>
+/// A silent output that remembers what was asked of it: what was played, in order, and which
+/// channels are muted (a muted channel still "plays", silently).
+/// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    private readonly HashSet<string> _muted = new(StringComparer.Ordinal);
+
     public List<(string Channel, string Clip)> Played { get; } = new();
 
+    /// <summary>Every mute and unmute, in order.</summary>
+    public List<(string Channel, bool Muted)> MuteCalls { get; } = new();
+
+    public List<string> Stopped { get; } = new();
+
+    /// <summary>The names of the channels muted now.</summary>
+    public IReadOnlySet<string> Muted => _muted;
+
+    public bool IsMuted(string channel) => _muted.Contains(channel);
+
     public void Play(AudioChannel channel, AudioClip clip) => Played.Add((channel.Name, clip.Name));
-    public void Stop(AudioChannel channel) { }
-    public void SetMuted(AudioChannel channel, bool muted) { }
+
+    public void Stop(AudioChannel channel) => Stopped.Add(channel.Name);
+
+    public void SetMuted(AudioChannel channel, bool muted)
+    {
+        MuteCalls.Add((channel.Name, muted));
+        if (muted) _muted.Add(channel.Name);
+        else _muted.Remove(channel.Name);
+    }
+
     public void Update() { }
 }
