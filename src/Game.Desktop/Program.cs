@@ -25,9 +25,9 @@ if (line.DataFolder is not null) SaveModule.ApplicationDataFolder.Override = lin
 var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
 var log = new Engine.Diagnostics.Log();
 using var audio = new RaylibAudioOutput(log);
-var world = new World(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log });
-world.Scenes.Add(CardStackScene.Name, CardStackScene.Build);
-world.Scenes.Load(CardStackScene.Name);
+var world = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
+GameScenes.Register(world);
+world.Scenes.Load(world.Scenes.NameOf(0));
 
 var options = new DesktopOptions
 {

@@ -23,6 +23,15 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         Rect = new LayoutRect(this);
     }
 
+    /// <summary>An object placed at once, for trees written as nested initialisers:
+    /// <c>new SceneObject("Year", at: new(0, 492), size: new(560, 70)) { new Label { … } }</c>.</summary>
+    public SceneObject(string name, Vector2? at = null, Vector2? size = null, bool active = true) : this(name)
+    {
+        if (at is { } p) Rect.LocalPosition = new Vector3(p, 0);
+        if (size is { } s) Rect.Size = s;
+        _activeSelf = active;
+    }
+
     internal SceneObject(string name, Scene rootOf) : this(name) => _rootOf = rootOf;
 
     public string Name { get; set; }
@@ -62,7 +71,7 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     public SceneObject GetChild(int index) => _children[index];
 
     // A scene builder writes a tree as nested initialisers:
-    //   new SceneObject("Card") { Size = CardSize, new Image { … }, new SceneObject("Portrait") { At = new(0, 170), … } }
+    //   new SceneObject("Card", size: CardSize) { new Image { … }, new SceneObject("Portrait", at: new(0, 170)) { … } }
     // so a screen's structure reads at a glance. Children added here are built before the tree is shown.
 
     /// <summary>The local position in the plane (z stays as it is).</summary>

@@ -13,4 +13,11 @@ public class SessionDataService
 
     public void AddImportantEvent() => _data.ImportantEvents++;
     public void AddHistoricalEvent() => _data.HistoricalEvents++;
+
+    /// <summary>Takes up the counts of a run that resumes after the program was closed.</summary>
+    public void Restore(int importantEvents, int historicalEvents)
+    {
+        _data.ImportantEvents = Math.Max(_data.ImportantEvents, importantEvents);
+        _data.HistoricalEvents = Math.Max(_data.HistoricalEvents, historicalEvents);
+    }
 }

@@ -124,6 +124,27 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         }));
     }
 
+    /// <summary>
+    /// Ends a throw at once, without its flight: the card reports itself swiped to that side exactly
+    /// as at the end of a fly-off. Headless play and the balance tools answer cards this way.
+    /// </summary>
+    public void Thrown(SwipeDirection direction)
+    {
+        if (IsMoving) return;
+        CardRect.LocalRotation = Vector3.Zero;
+        if (direction == SwipeDirection.Right)
+        {
+            ActionSwipedRight?.Invoke(Self);
+            OnSwipedRight?.Invoke("OutputRight");
+        }
+        else
+        {
+            ActionSwipedLeft?.Invoke(Self);
+            OnSwipedLeft?.Invoke("OutputLeft");
+        }
+        OnSwiped?.Invoke();
+    }
+
     public virtual void UpdatePosition(Vector3 position) => CardRect.LocalPosition = position;
 
     public virtual void UpdateRotation(Vector3 angles) => CardRect.LocalRotation = angles;

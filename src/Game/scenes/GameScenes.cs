@@ -1,0 +1,30 @@
+using Engine;
+
+/// <summary>The program's scenes in build order: the start-up, the loading scene and the main scene.</summary>
+public static class GameScenes
+{
+    public const string BOOTSTRAP = "Bootstrap";
+    public const string LOADING = "LoadingScene";
+    public const string MAIN = "SampleScene";
+
+    /// <summary>Adds the three scenes; the start-up scene gets build index 0.</summary>
+    public static void Register(World world)
+    {
+        world.Scenes.Add(BOOTSTRAP, BootstrapScene.Build);
+        world.Scenes.Add(LOADING, LoadingSceneBuilder.Build);
+        world.Scenes.Add(MAIN, MainScene.Build);
+    }
+
+    /// <summary>The services every game world has, for the program and for tests alike.</summary>
+    public static WorldOptions Options(WorldOptions options) => new()
+    {
+        Log = options.Log,
+        Assets = options.Assets,
+        Audio = options.Audio,
+        ConfigureServices = services =>
+        {
+            new Core.ProjectInstaller().InstallBindings(services);
+            options.ConfigureServices?.Invoke(services);
+        },
+    };
+}

@@ -1,0 +1,109 @@
+using Core;
+using Core.UI;
+using DialogSystem;
+using DialogSystem.Nodes;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using SwipeableView.Core;
+using SwipeableView.Gameplay;
+
+/// <summary>
+/// The gameplay panel: the two-card stack in the middle, the answer tooltips above it, and the
+/// swipe hints below. The resource bar at the top is shared with the past choice.
+/// </summary>
+public static class GameplayPanelBuilder
+{
+    public sealed record Wiring(SoundPlayer Sounds, UiSwitcher Switcher, ResourcePanel Resources, SceneObject ResourceBar, GameDate Date,
+                                StatScreen Stats, DialogGraph MainDeck, StaticNode Win, StaticNode Lose, CharacterCaptions Captions);
+
+    public static (SceneObject Panel, UISwipeableViewGameplay Controller) Build(AssetLibrary assets, Wiring w)
+    {
+        var settings = new SwipeableViewData();
+        var panel = new SceneObject("GameplayPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre, size: Theme.CardSize)
+            {
+                // The stack's own area takes drags too, so a drag that starts beside a tilted card still counts.
+                new Image { Color = Engine.Color.Clear },
+                new UISwiper { SoundPlayer = w.Sounds }.Out(out var swiper),
+                new UISwipeableViewGameplay
+                {
+                    _soundPlayer = w.Sounds, switcher = w.Switcher, _statScreen = w.Stats, ResourcePanel = w.Resources,
+                    GameDate = w.Date, WinDialog = w.Win, LoseDialog = w.Lose,
+                }.Out(out var controller),
+            },
+            CardParts.Tooltip(assets, "TooltipLeft", new(-240, 620), out var leftTip, out var leftTipText),
+            CardParts.Tooltip(assets, "TooltipRight", new(240, 620), out var rightTip, out var rightTipText),
+            new SceneObject("LeftHint", at: new(-400, -700), size: new(160, 110), active: false)
+            {
+                new Label { Text = "←", FontSize = 96, Color = Theme.InkSoft, Bold = true },
+            }.Out(out var leftHint),
+            new SceneObject("RightHint", at: new(400, -700), size: new(160, 110), active: false)
+            {
+                new Label { Text = "→", FontSize = 96, Color = Theme.InkSoft, Bold = true },
+            }.Out(out var rightHint),
+            new SceneObject("HowTo", at: new(0, -700), size: new(600, 110))
+            {
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
+                new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →"),
+            },
+            new SceneObject("Screen")
+            {
+                new GameplayScreen { _swipeableView = controller, _leftHint = leftHint, _rightHint = rightHint, _graph = w.MainDeck, _resourceBar = w.ResourceBar },
+            },
+        };
+        controller.TooltipLeft = leftTip;
+        controller.TooltipRight = rightTip;
+        controller.TooltipLeftText = leftTipText;
+        controller.TooltipRightText = rightTipText;
+        var stack = controller.SceneObject;
+//SWIPEKEYS         stack.AddComponent(new SwipeKeys { Swiper = swiper });
+        controller.Wire(new ObjectTemplate(Card(assets, settings, w.Captions)), stack, swiper, settings);
+        return (panel, controller);
+    }
+
+    private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, CharacterCaptions captions)
+    {
+        var card = new SceneObject("Card", size: Theme.CardSize)
+        {
+            new GroupFader().Out(out var cardFader),
+            CardParts.Shadow(),
+            new SceneObject("Front", size: Theme.CardSize)
+            {
+                new GroupFader(),
+                Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true).Out(out var background),
+                new SceneObject("Year", at: new(0, 492), size: new(560, 70))
+                {
+                    new Label { FontSize = Theme.LabelSize, Color = Theme.Ink, Bold = true }.Out(out var year),
+                },
+                new SceneObject("Portrait", at: new(0, 196), size: new(470, 470))
+                {
+                    new Image { PreserveAspect = true, TapTarget = false }.Out(out var portrait),
+                },
+                new SceneObject("Caption", at: new(0, -84), size: new(760, 64))
+                {
+                    new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var caption),
+                },
+                new SceneObject("Bubble", at: new(0, -338), size: new(780, 300))
+                {
+                    new Image { TapTarget = false }.Out(out var bubble),
+                    new SceneObject("Text", at: new(0, -16), size: new(700, 232))
+                    {
+                        new Label { FontSize = 42, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var text),
+                    },
+                },
+                CardParts.Back(assets, out var back),
+            }.Out(out var front),
+        };
+        card.Add(new UISwipeableGameplayCard
+        {
+            ViewData = settings, Captions = captions,
+            CardBubble = bubble, cardBack = background, icon = portrait, cardText = text, year = year,
+            NeutralSprite = assets.FindSprite("Bubble_neutral"), RedSprite = assets.FindSprite("Bubble_red"), GreenSprite = assets.FindSprite("Bubble_green"),
+            BadBubble = assets.FindSprite("Bubble_red"), GoodBubble = assets.FindSprite("Bubble_green"), NormalBubble = assets.FindSprite("Bubble_neutral"),
+            frontImage = front, backImage = back, characterName = caption, _canvasGroup = cardFader,
+        });
+        return card;
+    }
+}

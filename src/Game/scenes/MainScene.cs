@@ -1,0 +1,87 @@
+using Core;
+using Core.UI;
+using DialogSystem;
+using DialogSystem.Nodes;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
+using SaveModule;
+using SwipeableView.Gameplay;
+
+/// <summary>
+/// The main scene: every panel of the game, all hidden but the one the switcher shows first, the
+/// resource bar that the past choice and the run share, and the sound player.
+/// </summary>
+public static class MainScene
+{
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var assets = world.Assets;
+        var decks = world.Services.GetRequiredService<BuiltInAssets>();
+        var data = world.Services.GetRequiredService<GameData>();
+        var mainDeck = decks.Load<DialogGraph>("MainDeck") ?? throw new InvalidDataException($"{decks.Root}: the main deck MainDeck.json is missing");
+        var endings = decks.Load<DialogGraph>("Endings") ?? throw new InvalidDataException($"{decks.Root}: the win and lose cards (Endings.json) are missing");
+        var win = endings.FindNode("win") as StaticNode ?? throw new InvalidDataException($"{decks.Root}/Endings.json: no static node 'win'");
+        var lose = endings.FindNode("lose") as StaticNode ?? throw new InvalidDataException($"{decks.Root}/Endings.json: no static node 'lose'");
+
+        var root = scene.Root;
+        root.Add(new SceneObject("Sounds") { new SoundPlayer { sounds = SoundBank.Build(assets) }.Out(out var sounds) });
+        root.Add(new SceneObject("Background", at: Theme.CanvasCentre, size: Theme.Canvas) { Art.Picture(assets, "Panel_background", Theme.Paper) });
+        root.Add(new SceneObject("Calendar") { new GameDate { currentYear = 1990, currentQuart = 1 }.Out(out var date) });
+
+        var ui = new SceneObject("UI") { new UiRoot().Out(out var uiRoot), new UiSwitcher().Out(out var switcher), new LanguageKey(), new SaveFlusher() };
+        switcher._root = uiRoot;
+
+        var panels = new SceneObject("Panels", at: Theme.CanvasCentre - Theme.CanvasCentre) {};
+        root.Add(panels);
+        var resources = ResourcePanelBuilder.Build(root, assets, sounds);
+        var resourceBar = resources.SceneObject;
+        resourceBar.SetActive(false);
+
+        var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar);
+        var (gameplay, _) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
+            sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, new CharacterCaptions(data.Characters)));
+        var pastChoice = PastChoicePanelBuilder.Build(assets, data.Pasts, sounds, switcher, resources, resourceBar, PostponedCards(mainDeck, decks));
+        var cover = CoverPanelBuilder.Build(assets, sounds, switcher, resourceBar);
+        var firstTutorial = LaterPanels.Empty("FirstTutorialPanel");
+        var secondTutorial = LaterPanels.Empty("SecondTutorialPanel");
+        foreach (var panel in new[] { cover, firstTutorial, secondTutorial, pastChoice, gameplay, stat }) panels.Add(panel);
+
+        var popups = new SceneObject("Popups");
+        var statPopup = LaterPanels.Empty("StatPopupPanel");
+        var achievements = LaterPanels.Empty("AchievementsPanel");
+        var historicEvents = LaterPanels.Empty("HistoricEventsPanel");
+        foreach (var popup in new[] { statPopup, achievements, historicEvents }) popups.Add(popup);
+        root.Add(popups);
+
+        uiRoot.PastChisePanel = pastChoice;
+        uiRoot.GameplayPanel = gameplay;
+        uiRoot.StatPanel = stat;
+        uiRoot.AchievementsPanel = achievements;
+        uiRoot.StatPopupPanel = statPopup;
+        uiRoot.FirstTutorialPanel = firstTutorial;
+        uiRoot.SecondTutorialPanel = secondTutorial;
+        uiRoot.HistoricEventsPanel = historicEvents;
+        uiRoot.CoverPanel = cover;
+        // Last, so that every panel exists when the switcher picks the first one.
+        root.Add(ui);
+    }
+
+    /// <summary>Every main-deck card that some answer unlocks: each new run starts with them locked again.</summary>
+    private static List<BaseNode> PostponedCards(DialogGraph mainDeck, BuiltInAssets decks)
+    {
+        var found = new List<BaseNode>();
+        void Collect(DialogGraph graph)
+        {
+            foreach (var node in graph.nodes)
+                if (node is BaseNode { CardData.PostponedData: { } postponed })
+                    foreach (var target in postponed.LeftPostponed.Concat(postponed.RightPostponed))
+                        if (!found.Contains(target)) found.Add(target);
+        }
+        Collect(mainDeck);
+        foreach (var graph in decks.LoadAll<DialogGraph>(DeckDataLoader.DIALOGS_FOLDER)) Collect(graph);
+        return found;
+    }
+}

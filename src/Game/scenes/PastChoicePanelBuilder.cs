@@ -1,0 +1,77 @@
+using Core;
+using Core.UI;
+using Data.SO;
+using DialogSystem.Nodes;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using SaveModule;
+using SwipeableView.Core;
+
+/// <summary>The past choice: a stack of pasts under a heading; left chooses, right shows the next.</summary>
+public static class PastChoicePanelBuilder
+{
+    public static SceneObject Build(AssetLibrary assets, IReadOnlyList<PastChoiseData> pasts, SoundPlayer sounds, UiSwitcher switcher,
+                                    ResourcePanel resources, SceneObject resourceBar, List<BaseNode> postponedCards)
+    {
+        var settings = new SwipeableViewData();
+        var panel = new SceneObject("PastChoisePanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            new PosponedDataReseter { _posponedCards = postponedCards },
+            new SceneObject("Heading", at: new(0, 620), size: new(900, 90))
+            {
+                new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true },
+                new LocalizedLabel("Кем вы были до горсовета?", "Who were you before the council?"),
+            },
+            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre - new System.Numerics.Vector2(0, 40), size: Theme.CardSize)
+            {
+                new Image { Color = Engine.Color.Clear },
+                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
+                new UISwipeableViewPastChoise { Switcher = switcher, ResourcePanel = resources }.Out(out var view),
+            },
+            CardParts.Tooltip(assets, "ChooseHint", new(-240, 580), out var leftFader, out var leftText),
+            CardParts.Tooltip(assets, "NextHint", new(240, 580), out var rightFader, out var rightText),
+            new SceneObject("HowTo", at: new(0, -740), size: new(900, 100))
+            {
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
+                new LocalizedLabel("← выбрать · дальше →", "← choose · next →"),
+            },
+            new SceneObject("Screen")
+            {
+                new PastChoiseScreen { pastChoiseView = view, LeftText = leftText, RightText = rightText, LeftCanvas = leftFader, RightCanvas = rightFader, _resourceBar = resourceBar },
+            }.Out(out var screenObject),
+        };
+        screenObject.GetComponent<PastChoiseScreen>()!.PastChoiseDatas.AddRange(pasts);
+//SWIPEKEYS         view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper });
+        view.Wire(new ObjectTemplate(Card(assets, settings)), view.SceneObject, swiper, settings);
+        return panel;
+    }
+
+    private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings)
+    {
+        var card = new SceneObject("PastCard", size: Theme.CardSize)
+        {
+            new GroupFader().Out(out var fader),
+            CardParts.Shadow(),
+            new SceneObject("Front", size: Theme.CardSize)
+            {
+                new GroupFader(),
+                Art.Picture(assets, "Past_Teacher", Theme.Teal, tapTarget: true).Out(out var picture),
+                new SceneObject("Name", at: new(0, -120), size: new(740, 100))
+                {
+                    new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var name),
+                },
+                new SceneObject("Description", at: new(0, -340), size: new(720, 300))
+                {
+                    new Label { FontSize = Theme.BodySize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var description),
+                },
+                CardParts.Back(assets, out var back),
+            }.Out(out var front),
+        };
+        card.Add(new UiSwipeablePastChoiseCard
+        {
+            ViewData = settings, name = name, statsText = description, icon = picture, frontImage = front, backImage = back, _canvasGroup = fader,
+        });
+        return card;
+    }
+}

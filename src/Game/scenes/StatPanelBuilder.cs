@@ -1,0 +1,105 @@
+using Core;
+using Core.UI;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using SwipeableView.Core;
+
+/// <summary>The statistics panel at the end of a run: the result card with the years in office and the run's counts.</summary>
+public static class StatPanelBuilder
+{
+    public static (SceneObject Panel, StatScreen Screen) Build(AssetLibrary assets, ResultTexts texts, SoundPlayer sounds, UiSwitcher switcher, GameDate date,
+                                                               SceneObject resourceBar)
+    {
+        var settings = new SwipeableViewData();
+        var panel = new SceneObject("StatPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre + new System.Numerics.Vector2(0, 80), size: Theme.CardSize)
+            {
+                new Image { Color = Engine.Color.Clear },
+                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
+                new UISwipeableStatView { Switcher = switcher, _uiSwitcher = switcher, _gameDate = date, _soundPlayer = sounds }.Out(out var view),
+            },
+            CardParts.Tooltip(assets, "LeftHint", new(-240, 720), out var leftFader, out var leftText),
+            CardParts.Tooltip(assets, "RightHint", new(240, 720), out var rightFader, out var rightText),
+            new SceneObject("HowTo", at: new(0, -700), size: new(900, 100))
+            {
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
+                new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again"),
+            },
+            new SceneObject("Screen")
+            {
+                new StatScreen { StatView = view, GameDate = date, _resourceBar = resourceBar }.Out(out var screen),
+            },
+        };
+        view.leftCanvas = leftFader;
+        view.righttCanvas = rightFader;
+        view.leftText = leftText;
+        view.rightText = rightText;
+        view.CardsRoot = view.SceneObject;
+//SWIPEKEYS         view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper });
+        view.Wire(new ObjectTemplate(Card(assets, settings, texts, screen)), view.SceneObject, swiper, settings);
+        return (panel, screen);
+    }
+
+    private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, ResultTexts texts, StatScreen screen)
+    {
+        SceneObject Line(string name, float y, string ru, string en, out Label number) => new SceneObject(name, at: new(0, y), size: new(720, 80))
+        {
+            new SceneObject("Caption", at: new(-110, 0), size: new(500, 80))
+            {
+                new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Alignment = TextAlignment.Left },
+                new LocalizedLabel(ru, en),
+            },
+            new SceneObject("Number", at: new(260, 0), size: new(200, 80))
+            {
+                new Label { FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true, Alignment = TextAlignment.Right }.Out(out number),
+            },
+        };
+
+        var card = new SceneObject("ResultCard", size: Theme.CardSize)
+        {
+            new GroupFader().Out(out var fader),
+            CardParts.Shadow(),
+            new SceneObject("Front", size: Theme.CardSize)
+            {
+                new GroupFader(),
+                Art.Picture(assets, "Card_neutral_blue", Theme.Paper, tapTarget: true),
+                new SceneObject("Outcome", at: new(0, 460), size: new(720, 110))
+                {
+                    new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
+                    new ResultTitle { Screen = screen, Texts = texts },
+                },
+                new SceneObject("Past", at: new(0, 150), size: new(440, 440))
+                {
+                    new Image { PreserveAspect = true, TapTarget = false }.Out(out var classImage),
+                },
+                new SceneObject("Plate", at: new(0, -320), size: new(760, 380))
+                {
+                    new Image { Color = Theme.Paper.WithAlpha(0.94f), CornerRadius = 36, TapTarget = false },
+                    new SceneObject("RuleCaption", at: new(0, 130), size: new(700, 60))
+                    {
+                        new Label { FontSize = Theme.LabelSize, Color = Theme.InkSoft },
+                        new LocalizedLabel(texts.RuleTime, texts.EnRuleTime),
+                    },
+                    new SceneObject("RuleTime", at: new(0, 60), size: new(700, 90))
+                    {
+                        new Label { FontSize = 76, Color = Theme.Ink, Bold = true }.Out(out var ruleTime),
+                    },
+                    Line("Important", -50, texts.Important, texts.EnImportant, out var important),
+                    Line("Historical", -140, texts.Historical, texts.EnHistorical, out var historical),
+                },
+                CardParts.Back(assets, out var back),
+            }.Out(out var front),
+        };
+        card.Add(new UISwipeableStatCard
+        {
+            ViewData = settings, ClassImage = classImage, RuleTimeText = ruleTime, ImportantNumberText = important, HistoricalNumberText = historical,
+            FrontImage = front, BackImage = back, _canvasGroup = fader,
+            _academicSprite = assets.FindSprite("Class_Academic"), _MilitarySprite = assets.FindSprite("Class_Military"),
+            _sportClass = assets.FindSprite("Class_Sportsman"), _studentSprite = assets.FindSprite("Class_Student"),
+            _teacherSprite = assets.FindSprite("Class_Teacher"), _workerSprite = assets.FindSprite("Class_Worker"),
+        });
+        return card;
+    }
+}

@@ -1,0 +1,26 @@
+using Engine.Storage;
+
+namespace SaveModule;
+
+/// <summary>
+/// The two flags kept in the settings store beside the save: "past", the past chosen for the run
+/// in progress, and "TutorialCompleted", present once a past was ever chosen.
+/// </summary>
+public static class SessionSaver
+{
+    public const string PAST_KEY = "past";
+    public const string TUTORIAL_COMPLETED_KEY = "TutorialCompleted";
+
+    private static KeyValueStore? _store;
+
+    /// <summary>The settings store the start-up opened.</summary>
+    public static KeyValueStore Store => _store ?? throw new InvalidOperationException("The settings store is not open yet; the start-up opens it");
+
+    public static void Use(KeyValueStore store) => _store = store;
+
+    public static void SetString(string text) => Store.SetString(PAST_KEY, text);
+
+    public static string GetString() => Store.GetString(PAST_KEY);
+
+    public static void RemoveSessionData() => Store.DeleteKey(PAST_KEY);
+}

@@ -1,0 +1,141 @@
+using Core;
+using Core.UI;
+using Data.SO;
+using DialogSystem;
+using Engine.Scenes;
+using Engine.UI;
+using SaveModule;
+
+namespace SwipeableView.Core;
+
+/// <summary>
+/// The stack of pasts: a right throw shows the next past (the resource bar shows its starting
+/// values), a left throw chooses the past on show and opens the run.
+/// </summary>
+public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastChoiseCard>
+{
+    public UiSwitcher? Switcher;
+    public ResourcePanel? ResourcePanel;
+    public SceneObject? CardsRoot;
+    public List<UiSwipeablePastChoiseCard> RenderedCards = new();
+    public PastChoiseData? CurrentData;
+    private List<PastChoiseData> _datas = new();
+    private int _currCard;
+    private int _cardsCount;
+    public SceneObject? card;
+    public DeckConfig? _deckConfig;
+    public GameplayScreen? _gameplayScreen;
+    private AnalyticsService? _analyticsService;
+
+    private GroupFader? _leftCanvas, _rightCanvas;
+    private Label? _leftText, _rightText;
+
+    /// <summary>The index of the past to show next (after a choice, of the chosen one).</summary>
+    public int CurrentIndex => _currCard;
+
+    protected override void OnCreated() => _analyticsService = AnalyticsService.Analytics;
+
+    protected override void OnShown()
+    {
+        UiSwipeablePastChoiseCard.OnSwipedLeft += SelectPast;
+        UiSwipeablePastChoiseCard.OnSwipedRight += UpdateCards;
+        UiSwipeablePastChoiseCard.OnSwipedRight += UpdateCurrentCard;
+        UiSwipeablePastChoiseCard.OnSwipedLeft += UpdateCurrentCard;
+    }
+
+    protected override void OnHidden()
+    {
+        UiSwipeablePastChoiseCard.OnSwipedLeft -= SelectPast;
+        UiSwipeablePastChoiseCard.OnSwipedRight -= UpdateCards;
+        UiSwipeablePastChoiseCard.OnSwipedRight -= UpdateCurrentCard;
+        UiSwipeablePastChoiseCard.OnSwipedLeft -= UpdateCurrentCard;
+    }
+
+    public void UpdateContent(List<PastChoiseData> pasts, GroupFader leftCanvas, GroupFader rightCanvas, Label leftText, Label rightText)
+    {
+        _datas = pasts;
+        _currCard = 0;
+        _leftCanvas = leftCanvas;
+        _rightCanvas = rightCanvas;
+        _leftText = leftText;
+        _rightText = rightText;
+        Initialize();
+        InitCards();
+    }
+
+    private void InitCards()
+    {
+        UpdateCurrentCard("");
+        RenderedCards.Clear();
+        foreach (var child in (CardsRoot ?? SceneObject).Children)
+        {
+            if (child.GetComponent<UiSwipeablePastChoiseCard>() is not { } c) continue;
+            RenderedCards.Add(c);
+            c.LeftSwipeText = _leftText;
+            c.RightSwipeText = _rightText;
+            c.LeftCanvas = _leftCanvas;
+            c.RightCanvas = _rightCanvas;
+            c.UISwipeableViewPastChoise = this;
+        }
+        _cardsCount = _datas.Count;
+        UpdateCards("");
+    }
+
+    /// <summary>Shows the past at the current index and moves the index on, round to the first.</summary>
+    public void UpdateCards(string _)
+    {
+        if (_datas.Count == 0) return;
+        var past = _datas[_currCard];
+        var config = past.GameConfig;
+        if (ResourcePanel is not null)
+        {
+            ResourcePanel.Connections.Value = config.Connections;
+            ResourcePanel.Money.Value = config.Money;
+            ResourcePanel.Power.Value = config.Power;
+            ResourcePanel.Multiplier = config.MULTIPLIER;
+        }
+        foreach (var c in RenderedCards)
+        {
+            c.UpdateContent(past);
+            CurrentData = past;
+        }
+        _currCard = _currCard >= _datas.Count - 1 ? 0 : _currCard + 1;
+    }
+
+    /// <summary>Chooses the past on show and opens the run.</summary>
+    public void SelectPast(string _)
+    {
+        if (_datas.Count == 0) return;
+        _currCard = (_currCard > 0 ? _currCard : _cardsCount) - 1;
+        var past = _datas[_currCard];
+        SessionSaver.SetString(past.Name);
+        // The new run starts with nothing answered or unlocked, at the chosen past's multiplier,
+        // before the gameplay panel is shown and fills itself from this state.
+        var run = RunState.Current;
+        run.AnsweredCardIds.Clear();
+        run.UnlockedCardIds.Clear();
+        run.WinCardShown = false;
+        run.Multiplier = ResourcePanel?.Multiplier ?? past.GameConfig.MULTIPLIER;
+        // The second tutorial comes with the menus; until then every choice opens the run.
+        Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
+        SessionSaver.Store.SetInt(SessionSaver.TUTORIAL_COMPLETED_KEY, 0);
+        SessionSaver.Store.Flush();
+        var save = SaveData.CurrentSave;
+        save.CharacterName = past.Name;
+        _analyticsService?.SendPastChoiceData(past.Name);
+        if (ResourcePanel is not null)
+        {
+            save.Money = ResourcePanel.Money.Value;
+            save.Connections = ResourcePanel.Connections.Value;
+            save.Power = ResourcePanel.Power.Value;
+        }
+        SaveUtil.Save();
+    }
+
+    public void UpdateCurrentCard(string _)
+    {
+        if (SceneObject.ChildCount < 2) return;
+        card = SceneObject.GetChild(1);
+        if (card.Rect.LocalScale.X < 1) card.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 0);
+    }
+}

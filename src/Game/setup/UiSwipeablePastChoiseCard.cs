@@ -1,0 +1,105 @@
+using System.Numerics;
+using Data.SO;
+using Engine;
+using Engine.Scenes;
+using Engine.Tweens;
+using Engine.UI;
+using Locolization;
+
+namespace SwipeableView.Core;
+
+/// <summary>One past on a card: its picture, title and description, in the language in force.</summary>
+public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastChoiseCard>
+{
+    public global::Core.UI.UiSwitcher? Switcher;
+    public Label? name, statsText;
+    public Image? icon;
+    public Label? LeftSwipeText, RightSwipeText;
+    public GroupFader? LeftCanvas, RightCanvas;
+    public UISwipeableViewPastChoise? UISwipeableViewPastChoise;
+    public SceneObject? frontImage;
+    public Image? backImage;
+    private CardRotator? _rotator;
+    public GroupFader? _canvasGroup;
+    private CardAlphaAnimator? _cardAlphaAnimator;
+    private CardAlphaAnimator? _hintAlphaAnimator;
+
+    private PastChoiseData? _past;
+    private Sequence? _flip;
+
+    public PastChoiseData? Shown => _past;
+
+    protected override void OnCreated()
+    {
+        _rotator = new CardRotator();
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        LocolizationService.OnAnyLanguageChanged += ShowTexts;
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        LocolizationService.OnAnyLanguageChanged -= ShowTexts;
+    }
+
+    public void UpdateContent(PastChoiseData past)
+    {
+        _past = past;
+        if (LeftCanvas is not null) LeftCanvas.Alpha = 0;
+        if (RightCanvas is not null) RightCanvas.Alpha = 0;
+        if (icon is not null) icon.Sprite = past.Icon;
+        ShowTexts();
+        _flip?.Kill();
+        if (_rotator is not null && frontImage is not null && backImage is not null && _hintAlphaAnimator is not null && LeftCanvas is not null && RightCanvas is not null)
+            _flip = _rotator.ToFront(frontImage, backImage, _hintAlphaAnimator, _hintAlphaAnimator, LeftCanvas, RightCanvas);
+    }
+
+    private void ShowTexts()
+    {
+        if (_past is not { } p) return;
+        if (name is not null) name.Text = LocolizationService.Pick(p.Title, p.EnTitle);
+        if (statsText is not null) statsText.Text = LocolizationService.Pick(p.Description, p.EnDescription);
+        if (LeftSwipeText is not null) LeftSwipeText.Text = LocolizationService.Pick(p.LeftSwipeText, p.EnLeftSwipeText);
+        if (RightSwipeText is not null) RightSwipeText.Text = LocolizationService.Pick(p.RightSwipeText, p.EnRightSwipeText);
+    }
+
+    private bool IsFront => UISwipeableViewPastChoise?.card == SceneObject;
+
+    public override void SwipingLeft(float rate) => Dragging(rate, LeftCanvas, RightCanvas);
+
+    public override void SwipingRight(float rate) => Dragging(rate, RightCanvas, LeftCanvas);
+
+    private void Dragging(float rate, GroupFader? side, GroupFader? other)
+    {
+        if (!IsFront)
+        {
+            if (_canvasGroup is not null) _canvasGroup.Alpha = 1;
+            return;
+        }
+        UpdateCardAlpha(rate);
+        if (side is not null) UpdateHintAlpha(rate, side);
+        if (other is not null) other.Alpha = 0;
+    }
+
+    public void UpdateCardAlpha(float rate)
+    {
+        if (_canvasGroup is null || _cardAlphaAnimator is null) return;
+        if (rate >= 1) _cardAlphaAnimator.AlphaIncreasing(_canvasGroup);
+        else _cardAlphaAnimator.DecreasingAlpha(_canvasGroup);
+    }
+
+    public void UpdateHintAlpha(float rate, GroupFader hint) => hint.TweenAlpha(rate >= 0.3f ? 1 : 0, 0.7f);
+
+    protected override void OnAfterUpdate()
+    {
+        if (Rect.LocalScale.X >= 1) return;
+        if (backImage is not null) backImage.Color = Color.White;
+        Rect.LocalRotation = new Vector3(0, 180, 0);
+    }
+}

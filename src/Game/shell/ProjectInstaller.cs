@@ -1,0 +1,24 @@
+using DialogSystem;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Storage;
+using Locolization;
+using Microsoft.Extensions.DependencyInjection;
+using SaveModule;
+
+namespace Core;
+
+/// <summary>The game's shared services: one localisation service, the settings store, the decks and the authored data.</summary>
+public sealed class ProjectInstaller
+{
+    public const string SETTINGS_FILE = "settings.json";
+
+    /// <summary>Binds the services; the settings store and the data are opened on first request, after the data folder is known.</summary>
+    public void InstallBindings(IServiceCollection services)
+    {
+        services.AddSingleton<LocolizationService>();
+        services.AddSingleton(sp => new KeyValueStore(Path.Combine(ApplicationDataFolder.Path, SETTINGS_FILE), sp.GetRequiredService<Log>()));
+        services.AddDeckAssets();
+        services.AddSingleton(sp => GameData.Load(sp.GetRequiredService<AssetLibrary>()));
+    }
+}
