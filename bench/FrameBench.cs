@@ -33,12 +33,15 @@ public static class FrameBench
         Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare), {dragLate} frames over 20 ms, {dragBytes:F1} bytes allocated per frame");
     }
 
+    /// <summary>The game started afresh in a throw-away data folder and played up to the first card of a run.</summary>
     private static World NewWorld()
     {
-        var world = new World(new WorldOptions { Assets = new AssetLibrary(AssetLibrary.DefaultContentRoot), Log = new Log { EchoToConsole = false } });
-        world.Scenes.Add(CardStackScene.Name, CardStackScene.Build);
-        world.Scenes.Load(CardStackScene.Name);
-        return world;
+        SaveModule.ApplicationDataFolder.Override = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
+        var game = HeadlessGame.Start();
+        game.Host.Tap(new Vector2(540, 960));
+        game.ChoosePast(0);
+        game.Host.Seconds(1.5f);
+        return game.World;
     }
 
     /// <summary>A finger that drags the front card right and lets go, over and over: 40 frames a throw.</summary>

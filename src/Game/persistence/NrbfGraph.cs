@@ -12,8 +12,11 @@ internal abstract record NrbfNode;
 
 internal sealed record NrbfObject(NrbfType Type, IReadOnlyList<NrbfMember> Members) : NrbfNode;
 
-/// <summary>A one-dimensional array whose elements are objects of one class, or null.</summary>
-internal sealed record NrbfArray(NrbfType ElementType, IReadOnlyList<NrbfObject?> Items) : NrbfNode;
+/// <summary>
+/// A one-dimensional array whose elements are objects of one class, or null; <paramref name="TrailingNulls"/>
+/// empty slots follow the items, stored as one run of nulls (as a list's spare room is).
+/// </summary>
+internal sealed record NrbfArray(NrbfType ElementType, IReadOnlyList<NrbfObject?> Items, int TrailingNulls = 0) : NrbfNode;
 
 internal abstract record NrbfMember(string Name);
 

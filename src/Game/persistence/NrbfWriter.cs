@@ -21,6 +21,8 @@ internal sealed class NrbfWriter
     private const byte ObjectNull = 10;
     private const byte MessageEnd = 11;
     private const byte BinaryLibrary = 12;
+    private const byte ObjectNullMultiple256 = 13;
+    private const byte ObjectNullMultiple = 14;
 
     private const byte BinaryTypePrimitive = 0;
     private const byte BinaryTypeString = 1;
@@ -109,9 +111,19 @@ internal sealed class NrbfWriter
         _out.Write(id);
         _out.Write(BinaryArraySingle);
         _out.Write(1); // rank
-        _out.Write(array.Items.Count);
+        _out.Write(checked(array.Items.Count + array.TrailingNulls));
         WriteClassTypeInfo(array.ElementType);
         foreach (var item in array.Items) WriteReference(item);
+        if (array.TrailingNulls is > 0 and <= byte.MaxValue)
+        {
+            _out.Write(ObjectNullMultiple256);
+            _out.Write((byte)array.TrailingNulls);
+        }
+        else if (array.TrailingNulls > byte.MaxValue)
+        {
+            _out.Write(ObjectNullMultiple);
+            _out.Write(array.TrailingNulls);
+        }
     }
 
     private void WriteValue(NrbfMember member)

@@ -41,4 +41,16 @@ public class SaveData
     /// <summary>True when no run position is to be resumed.</summary>
     public bool IsNewGame;
     public Language Language;
+
+    /// <summary>
+    /// A fresh record for the next run that keeps what outlives a run: the historical events and
+    /// achievements (the very lists, which the progress panels share), the sound and the language.
+    /// </summary>
+    public SaveData FreshKeepingProgress() => new()
+    {
+        HistoricalEventsLists = HistoricalEventsLists,
+        Achievements = Achievements,
+        Sound = Sound,
+        Language = Language,
+    };
 }

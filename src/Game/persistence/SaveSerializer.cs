@@ -15,6 +15,12 @@ public sealed class SaveSerializer(SaveSurrogateSelector surrogates)
 {
     private static readonly string Library = typeof(SaveData).Assembly.FullName!;
 
+    /// <summary>
+    /// The most slots a stored list's array may have: far beyond the game's lists (tens of records)
+    /// and the spare room a growing list keeps, small enough that making them costs nothing.
+    /// </summary>
+    public const int MAX_LIST_SLOTS = 1 << 16;
+
     public void Serialize(Stream stream, object graph)
     {
         if (graph is not SaveData save)
@@ -67,10 +73,9 @@ public sealed class SaveSerializer(SaveSurrogateSelector surrogates)
         save.Power = members.GetInt32(nameof(SaveData.Power));
         save.CharacterName = members.GetString(nameof(SaveData.CharacterName));
         save.IsNewGame = members.GetBoolean(nameof(SaveData.IsNewGame));
-        var language = members.GetInt32(nameof(SaveData.Language));
-        save.Language = Enum.IsDefined((Language)language)
-            ? (Language)language
-            : throw new SaveFormatException($"The member \"{nameof(SaveData.Language)}\" holds {language}, which is no language");
+        // A language added by a newer version reads as the game's first language rather than losing the save.
+        var language = (Language)members.GetInt32(nameof(SaveData.Language));
+        save.Language = Enum.IsDefined(language) ? language : Language.RU;
         return save;
     }
 
@@ -106,12 +111,14 @@ public sealed class SaveSerializer(SaveSurrogateSelector surrogates)
         if (listRecord is null) return null;
 
         var members = new SaveMemberReader(listRecord);
-        var items = members.GetRecord("_items") as SZArrayRecord<SerializationRecord>
+        var items = members.GetRequiredRecord("_items") as SZArrayRecord<SerializationRecord>
                     ?? throw new SaveFormatException($"The list \"{name}\" has no array of records");
-        var size = members.GetInt32("_size");
+        var size = members.GetRequiredInt32("_size");
+        // The array's length is only a claim until its slots are made: a few bytes of "so many
+        // nulls" can ask for gigabytes, so it is weighed before anything is allocated.
+        if (size < 0 || size > items.Length || items.Length > MAX_LIST_SLOTS)
+            throw new SaveFormatException($"The list \"{name}\" claims {size} records in an array of {items.Length}");
         var stored = items.GetArray();
-        if (size < 0 || size > stored.Length)
-            throw new SaveFormatException($"The list \"{name}\" claims {size} records in an array of {stored.Length}");
 
         var surrogate = surrogates.GetSurrogate(typeof(T));
         var list = new List<T>(size);

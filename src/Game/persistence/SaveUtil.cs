@@ -1,17 +1,117 @@
+using Engine.Diagnostics;
+
 namespace SaveModule;
 
-/// <summary>Writes the current save under its fixed name and reads it back from its fixed path.</summary>
+/// <summary>
+/// Saves the current save and run state under their fixed names and loads them back. A save is
+/// a transaction: <see cref="Save"/> only marks the record changed, however often a turn calls it,
+/// and <see cref="Flush"/> (run after every frame by <see cref="SaveFlusher"/>, and once more when
+/// the program closes) writes both files once. A kill at any instant resumes before or after a
+/// turn, never inside one.
+/// </summary>
 public static class SaveUtil
 {
     public const string SAVE_NAME = "mainsave";
     public const string SAVES_PATH = "/saves/mainsave.save";
+    public const string RUN_PATH = "/saves/" + SaveFiles.RUN_FILE_NAME;
 
-    /// <summary>Writes the whole current save; an error while writing reaches the caller.</summary>
-    public static void Save() => SaveSystem.Save(SAVE_NAME, SaveData.CurrentSave);
+    /// <summary>After a failed write, the next try waits for a new change or this long, so a full disk costs nothing per frame.</summary>
+    public const int RETRY_MILLISECONDS = 1000;
+
+    private static SaveFiles? _files;
+    private static bool _dirty;
+    private static bool _failing;
+    private static bool _changedSinceFailure;
+    private static long _failedAt;
+
+    /// <summary>Where saving reports what went wrong, and when it works again; the program hands in its log.</summary>
+    public static Log? Log { get; set; }
 
     /// <summary>
-    /// Replaces the current save by the file's record. A missing or unreadable file leaves no
-    /// current save, so the next read of <see cref="SaveData.CurrentSave"/> starts fresh.
+    /// Raised once when saving starts failing, with the words for the player; not again until a
+    /// save has been written. The game plays on meanwhile, and later flushes keep trying.
     /// </summary>
-    public static void Load() => SaveData.CurrentSave = SaveSystem.Load(ApplicationDataFolder.Path + SAVES_PATH) as SaveData;
+    public static event Action<SaveFailure>? OnSaveFailed;
+
+    /// <summary>True when the record has changed since it was last written.</summary>
+    public static bool IsDirty => _dirty;
+
+    /// <summary>Marks the current save changed; the next <see cref="Flush"/> writes it. Does no I/O.</summary>
+    public static void Save()
+    {
+        _dirty = true;
+        _changedSinceFailure = true;
+    }
+
+    /// <summary>
+    /// Writes the current save and run state, when changed, as one turn. Never throws: a failure is
+    /// logged and reported through <see cref="OnSaveFailed"/>, the record stays marked changed,
+    /// and false is returned.
+    /// </summary>
+    public static bool Flush()
+    {
+        if (!_dirty) return true;
+        if (_failing && !_changedSinceFailure && Environment.TickCount64 - _failedAt < RETRY_MILLISECONDS) return false;
+        _changedSinceFailure = false;
+        try
+        {
+            var files = Files();
+            files.Write(SaveSystem.Encode(SaveData.CurrentSave), RunState.Current);
+            _dirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                Log?.Info("The game is saved again");
+            }
+            return true;
+        }
+        catch (Exception error)
+        {
+            Fail(error);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the current save and run state by what the files hold. A missing or unreadable save
+    /// leaves no current save, so the next read of <see cref="SaveData.CurrentSave"/> starts fresh;
+    /// a missing or unreadable run file gives a fresh run state.
+    /// </summary>
+    public static void Load()
+    {
+        _files = new SaveFiles(ApplicationDataFolder.Path);
+        var loaded = _files.Load(Log);
+        SaveData.CurrentSave = loaded.Save;
+        RunState.Current = loaded.Run;
+        // A turn finished from the run file is written out as the save file at the next flush.
+        _dirty = loaded.Restored;
+        // A load starts the game afresh, so a failure that goes on is told to the player once more.
+        _failing = false;
+        _changedSinceFailure = false;
+    }
+
+    private static SaveFiles Files() =>
+        _files is { } files && files.DataFolder == ApplicationDataFolder.Path ? files : _files = new SaveFiles(ApplicationDataFolder.Path);
+
+    private static void Fail(Exception error)
+    {
+        _failedAt = Environment.TickCount64;
+        if (_failing) return;
+        _failing = true;
+        var failure = error switch
+        {
+            SaveHeldException => SaveFailure.OldSaveKept,
+            SaveTooLargeException => SaveFailure.TooLarge,
+            _ => SaveFailure.CannotWrite,
+        };
+        Log?.Error($"The game could not be saved: {error.Message}");
+        try
+        {
+            OnSaveFailed?.Invoke(failure);
+        }
+        catch (Exception listenerError)
+        {
+            Log?.Error($"Telling the player that the game could not be saved failed: {listenerError.Message}");
+        }
+    }
 }

@@ -13,11 +13,13 @@ public sealed class CurrentSaveTests : IDisposable
     {
         ApplicationDataFolder.Override = _folder.Path;
         SaveData.CurrentSave = null;
+        SaveUtil.Load();
     }
 
     public void Dispose()
     {
         SaveData.CurrentSave = null;
+        RunState.Current = null;
         ApplicationDataFolder.Override = _previousOverride;
         _folder.Dispose();
     }
@@ -42,6 +44,8 @@ public sealed class CurrentSaveTests : IDisposable
         SaveData.CurrentSave.Language = Language.EN;
 
         SaveUtil.Save();
+        Assert.False(File.Exists(_folder.Path + SaveUtil.SAVES_PATH));
+        Assert.True(SaveUtil.Flush());
 
         Assert.True(File.Exists(Path.Combine(_folder.Path, "saves", "mainsave.save")));
         SaveData.CurrentSave = null;
@@ -54,15 +58,43 @@ public sealed class CurrentSaveTests : IDisposable
     {
         SaveData.CurrentSave.Money = 80;
         SaveUtil.Save();
+        SaveUtil.Flush();
         var path = _folder.Path + SaveUtil.SAVES_PATH;
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
 
         SaveUtil.Load();
         Assert.Equal(0, SaveData.CurrentSave.Money);
         SaveUtil.Save();
+        SaveUtil.Flush();
 
         Assert.Equal(0, Assert.IsType<SaveData>(SaveSystem.Load(path)).Money);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "mainsave.save.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_fresh_record_that_keeps_progress_carries_the_lists_sound_and_language_and_nothing_of_the_run()
+    {
+        var run = SaveRecords.Full();
+
+        var next = run.FreshKeepingProgress();
+
+        Assert.Same(run.Achievements, next.Achievements);
+        Assert.Same(run.HistoricalEventsLists, next.HistoricalEventsLists);
+        Assert.Equal((true, Language.EN), (next.Sound, next.Language));
+        SaveAssert.SameRecord(new SaveData { Achievements = run.Achievements, HistoricalEventsLists = run.HistoricalEventsLists, Sound = true, Language = Language.EN }, next);
+    }
+
+    [Fact]
+    public void Resetting_the_run_state_empties_the_lists_and_counters_and_keeps_the_pasts_multiplier()
+    {
+        var handedIn = new List<string> { "a", "b" };
+        var run = new RunState { AnsweredCardIds = handedIn, UnlockedCardIds = ["c"], ImportantEvents = 3, HistoricalEvents = 4, Multiplier = 1.5f };
+
+        run.Reset();
+
+        Assert.Equal((0, 0, 0, 0, 1.5f), (run.AnsweredCardIds.Count, run.UnlockedCardIds.Count, run.ImportantEvents, run.HistoricalEvents, run.Multiplier));
+        Assert.Equal(["a", "b"], handedIn);
+        Assert.Equal(1f, new RunState().Multiplier);
     }
 
     [Theory]

@@ -25,8 +25,33 @@ internal static class SaveBytes
     public static byte[] WithAchievementMembers(params (string Key, object Value)[] members) =>
         Of(new SaveData { Achievements = [new Achievement()] }, Surrogates(new FixedMembers(members)));
 
-    public static byte[] WithRootMember(string name, int value) =>
-        Rewrite(members => members.Select(m => m.Name == name ? new NrbfInt32(name, value) : m));
+    /// <summary>A full save with this root member in place of the one of its name, or added at the end.</summary>
+    public static byte[] WithRootMember(NrbfMember member) => Rewrite(members =>
+    {
+        var list = members.ToList();
+        var at = list.FindIndex(m => m.Name == member.Name);
+        if (at >= 0) list[at] = member;
+        else list.Add(member);
+        return list;
+    });
+
+    /// <summary>
+    /// A full save whose achievements list stores <paramref name="size"/> records in an array of
+    /// <paramref name="slots"/> slots, all of them one run of nulls: a few hundred bytes however many slots it claims.
+    /// </summary>
+    public static byte[] WithAchievementSlots(int slots, int size = 0) => Rewrite(members => members.Select(m =>
+    {
+        if (m is not NrbfReference { Name: "Achievements", Value: NrbfObject list } reference) return m;
+        var items = (NrbfReference)list.Members[0];
+        var array = (NrbfArray)items.Value!;
+        return reference with
+        {
+            Value = list with
+            {
+                Members = [items with { Value = new NrbfArray(array.ElementType, [], slots) }, new NrbfInt32("_size", size), list.Members[2]],
+            },
+        };
+    }));
 
     public static byte[] WithoutRootMember(string name) => Rewrite(members => members.Where(m => m.Name != name));
 

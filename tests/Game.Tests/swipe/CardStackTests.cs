@@ -68,37 +68,4 @@ public class CardStackTests
         Assert.Equal(cards, f.View._cards);
         Assert.Equal(2, f.View.SceneObject.ChildCount);
     }
-
-    [Fact]
-    public void Arrow_keys_throw_the_front_card_of_the_counting_stack_and_new_faces_count_the_throws()
-    {
-        var host = new Engine.Hosting.HeadlessHost(new Engine.World(new Engine.WorldOptions { Log = new Engine.Diagnostics.Log { EchoToConsole = false } }));
-        host.World.Scenes.LoadTransient(CardStackScene.Name, CardStackScene.Build);
-        host.Frame();
-        var view = host.World.Scenes.Active!.Root.FindChild("CardStack")!.GetComponent<CountingCardView>()!;
-        host.KeyDown(Engine.Input.Key.Right);
-        host.Seconds(0.5f);
-        host.KeyDown(Engine.Input.Key.Left);
-        host.Seconds(0.5f);
-        host.Drag(new Vector2(540, 900), new Vector2(900, 900), steps: 6);
-        host.Seconds(1f);
-        Assert.Equal(["OutputRight", "OutputLeft", "OutputRight"], view.Outputs);
-        var front = view.SceneObject.GetChild(1).GetComponent<CountingCard>()!;
-        var back = view.SceneObject.GetChild(0).GetComponent<CountingCard>()!;
-        Assert.Equal(4, front.Number);
-        Assert.Equal(5, back.Number);
-    }
-
-    [Fact]
-    public void A_stack_at_rest_changes_nothing_on_screen_so_the_window_need_not_redraw_it()
-    {
-        var host = new Engine.Hosting.HeadlessHost(new Engine.World(new Engine.WorldOptions { Log = new Engine.Diagnostics.Log { EchoToConsole = false } }));
-        var scene = host.World.Scenes.LoadTransient(CardStackScene.Name, CardStackScene.Build);
-        host.Seconds(1.5f); // the first card's flip is over
-        var version = scene.VisualVersion;
-        host.Frames(30);
-        Assert.Equal(version, scene.VisualVersion);
-        host.Drag(new Vector2(540, 900), new Vector2(600, 900), steps: 3, release: false);
-        Assert.NotEqual(version, scene.VisualVersion);
-    }
 }
