@@ -7,6 +7,12 @@ namespace Engine.Input;
 public sealed class PointerEvent
 {
     public Vector2 Position { get; internal set; }
+
+    /// <summary>
+    /// Where the finger went down. A press becomes a drag only after the finger has travelled
+    /// <see cref="InputSystem.DragThreshold"/>, so at drag begin <see cref="Position"/> already lies
+    /// that far off; a handler that anchors a drag to the point touched takes this one.
+    /// </summary>
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Movement since the last event of this press.</summary>

@@ -45,14 +45,26 @@ public class ProgressTriggerTests
         new AchievementAction { Id = id }.Unlock();
         new HistoricalEventAction { Id = id }.Unlock();
 
-        var heard = 0;
-        Action<string> late = seen => { if (seen == id) heard++; };
-        AchievementAction.OnUnlock += late;
-        HistoricalEventAction.OnUnlock += late;
-        AchievementAction.OnUnlock -= late;
-        HistoricalEventAction.OnUnlock -= late;
+        var heard = new List<string>();
+        Action<string> lateAchievement = seen => { if (seen == id) heard.Add("achievement"); };
+        Action<string> lateEvent = seen => { if (seen == id) heard.Add("historical"); };
+        AchievementAction.OnUnlock += lateAchievement;
+        HistoricalEventAction.OnUnlock += lateEvent;
+        try
+        {
+            // Nothing was kept for a listener that comes later...
+            Assert.Empty(heard);
 
-        Assert.Equal(0, heard);
+            // ...which hears the next unlocks, so the silence above was not a deaf listener.
+            new AchievementAction { Id = id }.Unlock();
+            new HistoricalEventAction { Id = id }.Unlock();
+            Assert.Equal(["achievement", "historical"], heard);
+        }
+        finally
+        {
+            AchievementAction.OnUnlock -= lateAchievement;
+            HistoricalEventAction.OnUnlock -= lateEvent;
+        }
     }
 
     [Fact]

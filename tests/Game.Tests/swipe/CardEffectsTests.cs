@@ -38,22 +38,35 @@ public class CardEffectsTests
     [Fact]
     public void A_flip_turns_edge_on_hides_the_back_then_faces_front_with_the_hints_hidden_throughout()
     {
-        var (host, scene) = NewScene(0.05f);
+        // A tenth of a half per frame, so the turn can be sampled at 0.3 of each half.
+        var (host, scene) = NewScene(0.035f);
         var front = scene.Root.AddChild("Front");
         var back = front.AddChild("Back").AddComponent(new Image { Color = Color.White });
         var left = scene.Root.AddChild("Left").AddComponent(new GroupFader { Alpha = 1 });
         var right = scene.Root.AddChild("Right").AddComponent(new GroupFader { Alpha = 1 });
         var hints = new CardAlphaAnimator(0.7f, 0);
+        static float SineIn(float t) => 1 - MathF.Cos(t * MathF.PI / 2);
+        static float SineInOut(float t) => (1 - MathF.Cos(MathF.PI * t)) / 2;
 
         new CardRotator().ToFront(front, back, hints, hints, left, right);
         Assert.Equal(0f, left.Alpha);
         Assert.Equal(0f, right.Alpha);
-        host.Seconds(0.35f);
+
+        // The first half starts slowly (sine-in: 9.8° at 0.3 where sine-in-out would be at 18.5°).
+        host.Frames(3);
+        Assert.Equal(90 * SineIn(0.3f), front.Rect.Rotation.Y, 1);
+        host.Frames(7);
         Assert.Equal(90f, front.Rect.Rotation.Y, 3);
         host.Frame();
         Assert.Equal(Color.Clear, back.Color);
-        host.Seconds(0.35f);
+
+        // The second half eases in and out (71.5° left at 0.3 where sine-in would leave 80.2°).
+        host.Frames(2);
+        Assert.Equal(90 * (1 - SineInOut(0.3f)), front.Rect.Rotation.Y, 1);
+        host.Frames(7);
         Assert.Equal(Vector3.Zero, front.Rect.Rotation);
+        Assert.Equal(0f, left.Alpha);
+        Assert.Equal(0f, right.Alpha);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public sealed class SwipeFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public UISwiper Swiper { get; private set; } = null!;
+    public SwipeKeys Keys { get; private set; } = null!;
     public TestView View { get; private set; } = null!;
     public SilentAudioOutput Audio { get; } = new();
     public List<string> Journal { get; } = new();
@@ -70,15 +71,18 @@ public sealed class SwipeFixture : IDisposable
 
     public int CountOf(string entry) => Journal.Count(e => e == entry);
 
-    /// <summary>Drags the front card by dx, dy: the press, a first move that starts the drag, then the move itself.</summary>
+    /// <summary>
+    /// Drags the front card by dx, dy: the press, a short move up that starts the drag (the card stays
+    /// upright, so the next move is measured without a tilt), then the move to the end point.
+    /// </summary>
     public void DragBy(float dx, float dy, bool release = true)
     {
         var start = Centre + new Vector2(0, 40);
+        var end = start + new Vector2(dx, dy);
         Host.Press(start);
-        Host.MoveTo(start + new Vector2(0, -20));
-        var begun = start + new Vector2(0, -20);
-        Host.MoveTo(begun + new Vector2(dx, dy));
-        if (release) Host.Release(begun + new Vector2(dx, dy));
+        Host.MoveTo(start + new Vector2(0, 12));
+        Host.MoveTo(end);
+        if (release) Host.Release(end);
     }
 
     private void Build(Scene scene, bool stack)
@@ -98,6 +102,7 @@ public sealed class SwipeFixture : IDisposable
         // The stack's own area takes drags too, so the drag input hears them even when no card is there.
         holder.AddComponent(new Image { Color = Engine.Color.Clear });
         Swiper = holder.AddComponent(new UISwiper { SoundPlayer = sounds });
+        Keys = holder.AddComponent(new SwipeKeys());
 
         var template = new SceneObject("Card");
         template.Rect.Size = new Vector2(CardWidth, 600);

@@ -159,14 +159,29 @@ public class SwipeableCardTests
         Assert.Equal(Vector3.Zero, card.Rect.LocalPosition);
     }
 
+    // The drag is recognised only after 10 px of travel; that travel must move the card too.
+    [Theory]
+    [InlineData(30, 0, 30, 0)]
+    [InlineData(0, 12, 0, 12)]
+    [InlineData(-64, 25, -64, 25)]
+    public void The_point_first_touched_stays_under_the_finger_from_the_first_move(float dx, float dy, float x, float y)
+    {
+        using var f = new SwipeFixture(stack: false);
+        var card = f.Single;
+        var touched = SwipeFixture.Centre + new Vector2(10, 20);
+        f.Host.Press(touched);
+        f.Host.MoveTo(touched + new Vector2(dx, dy));
+        Assert.Equal(new Vector3(x, y, 0), card.Rect.LocalPosition);
+    }
+
     [Fact]
-    public void The_point_first_touched_stays_under_the_finger()
+    public void A_finger_that_turns_keeps_the_card_under_it()
     {
         using var f = new SwipeFixture(stack: false);
         var card = f.Single;
         f.Host.Press(SwipeFixture.Centre + new Vector2(10, 20));
         f.Host.MoveTo(SwipeFixture.Centre + new Vector2(10, 32));
         f.Host.MoveTo(SwipeFixture.Centre + new Vector2(40, 32));
-        Assert.Equal(new Vector3(30, 0, 0), card.Rect.LocalPosition);
+        Assert.Equal(new Vector3(30, 12, 0), card.Rect.LocalPosition);
     }
 }

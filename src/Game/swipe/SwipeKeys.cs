@@ -1,0 +1,42 @@
+using Engine.Input;
+using Engine.Scenes;
+
+namespace SwipeableView.Core;
+
+/// <summary>
+/// Plays a card stack from the keyboard, through the stack's drag input: ← or → leans the front
+/// card to that side so the player sees what the answer does; the same arrow again, or Enter, throws
+/// it; the other arrow or Esc brings it back. Keys count only while the stack is shown, no finger
+/// drags the card and the card is not already moving.
+/// </summary>
+public sealed class SwipeKeys : Component
+{
+    internal UISwiper? _swiper;
+
+    /// <summary>The drag input to drive; by default the one on the same object.</summary>
+    public UISwiper? Swiper
+    {
+        get => _swiper;
+        set => _swiper = value;
+    }
+
+    protected override void OnCreated() => _swiper ??= SceneObject.GetComponent<UISwiper>();
+
+    protected override void OnUpdate()
+    {
+        if (_swiper is not { IsActiveAndShown: true } swiper || swiper.IsDragging) return;
+        var input = World.Input;
+        var left = input.GetKeyDown(Key.Left);
+        var right = input.GetKeyDown(Key.Right);
+        if (swiper.LeanDirection is not { } leaned)
+        {
+            // Both arrows at once say nothing about the side.
+            if (left != right) swiper.Lean(left ? SwipeDirection.Left : SwipeDirection.Right);
+            return;
+        }
+        var same = leaned == SwipeDirection.Left ? left : right;
+        var other = leaned == SwipeDirection.Left ? right : left;
+        if (other || input.GetKeyDown(Key.Escape)) swiper.CancelLean();
+        else if (same || input.GetKeyDown(Key.Enter)) swiper.ThrowLeaned();
+    }
+}
