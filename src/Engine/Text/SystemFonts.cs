@@ -48,8 +48,10 @@ public static class SystemFonts
     /// </summary>
     /// <param name="settingName">The environment variable that may name a font file.</param>
     /// <param name="source">How a user names a font file ("--font or the X setting"), for messages.</param>
-    public static FontFiles Find(string? configured = null, string? settingName = null, string? source = null)
+    /// <param name="folders">Where to search instead of <see cref="SearchFolders"/>.</param>
+    public static FontFiles Find(string? configured = null, string? settingName = null, string? source = null, IReadOnlyList<string>? folders = null)
     {
+        folders ??= SearchFolders;
         if (string.IsNullOrWhiteSpace(configured) && settingName is not null) configured = Environment.GetEnvironmentVariable(settingName);
         source ??= settingName is null ? "a path" : $"the {settingName} setting";
         if (!string.IsNullOrWhiteSpace(configured))
@@ -58,7 +60,7 @@ public static class SystemFonts
                 throw new FontNotFoundException($"The font named by {source} does not exist: {configured}");
             return new FontFiles(configured, configured);
         }
-        var files = SearchFolders.Where(Directory.Exists)
+        var files = folders.Where(Directory.Exists)
             .SelectMany(Enumerate)
             .GroupBy(Path.GetFileName, StringComparer.OrdinalIgnoreCase)
             .ToDictionary(g => g.Key!, g => g.First(), StringComparer.OrdinalIgnoreCase);
@@ -69,7 +71,7 @@ public static class SystemFonts
         }
         throw new FontNotFoundException(
             $"No font with Cyrillic letters was found. Install {InstallHint}, or Noto Sans or Liberation Sans, " +
-            $"or name a .ttf file with {source}. Searched: {string.Join(", ", SearchFolders)}");
+            $"or name a .ttf file with {source}. Searched: {string.Join(", ", folders)}");
     }
 
     private static IEnumerable<string> Enumerate(string folder)

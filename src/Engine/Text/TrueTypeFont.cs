@@ -96,6 +96,7 @@ public sealed class TrueTypeFont
     /// <summary>The glyph of a codepoint; 0 (the missing glyph) when the font has none.</summary>
     public int GlyphIndex(int codepoint)
     {
+        if (codepoint < 0) return 0;
         try
         {
             return LookUp(codepoint);
