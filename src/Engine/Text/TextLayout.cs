@@ -9,6 +9,7 @@ namespace Engine.Text;
 /// the label wraps, at the space before the word that would cross the right edge; a word is never
 /// cut. While the block is taller or wider than the box the size steps down by 8% until it reaches
 /// the label's minimum. The window draws what this returns, and tests check it without a window.
+/// An instance reuses one buffer of line breaks, so it lays out one text at a time.
 /// </summary>
 public sealed class TextLayout
 {
@@ -78,19 +79,20 @@ public sealed class TextLayout
         if (text.Length == 0) return;
         var spacing = font.LetterSpacing(size);
         var space = font.Advance(' ', size);
-        var paragraphStart = 0;
-        while (paragraphStart <= text.Length)
+        var start = 0;
+        while (true)
         {
-            var paragraphEnd = text.IndexOfAny(LineBreaks, paragraphStart);
-            if (paragraphEnd < 0) paragraphEnd = text.Length;
-            BreakParagraph(text, paragraphStart, paragraphEnd, font, size, space, spacing, maxWidth);
-            if (paragraphEnd == text.Length) break;
-            paragraphStart = paragraphEnd + (text[paragraphEnd] == '\r' && paragraphEnd + 1 < text.Length && text[paragraphEnd + 1] == '\n' ? 2 : 1);
-            if (paragraphStart == text.Length) { _lines.Add(default); break; }
+            var end = text.AsSpan(start).IndexOfAny('\n', '\r');
+            if (end < 0)
+            {
+                BreakParagraph(text, start, text.Length, font, size, space, spacing, maxWidth);
+                return;
+            }
+            end += start;
+            BreakParagraph(text, start, end, font, size, space, spacing, maxWidth);
+            start = end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1);
         }
     }
-
-    private static readonly char[] LineBreaks = ['\n', '\r'];
 
     private void BreakParagraph(string text, int start, int end, IFontMetrics font, float size, float space, float spacing, float maxWidth)
     {
