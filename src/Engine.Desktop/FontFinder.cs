@@ -1,74 +1,23 @@
+using Engine.Text;
+
 namespace Engine.Desktop;
 
 /// <summary>
-/// Finds a TrueType font with Cyrillic letters among the system's fonts, or takes the one a setting
-/// names. The game's words are drawn in it; there is no built-in fallback, since raylib's own font
-/// has no Cyrillic.
+/// The window's font: the file that <c>--font</c> or the <see cref="FontSetting"/> setting names, or
+/// the first of the system's fonts with Cyrillic letters. There is no built-in fallback, since
+/// raylib's own font has no Cyrillic.
 /// </summary>
 public static class FontFinder
 {
     /// <summary>The setting (environment variable) that names a font file to use.</summary>
     public const string FontSetting = "GORSOVET_FONT";
 
-    private static readonly string[] Regular =
-    [
-        "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "PTSans-Regular.ttf", "PT_Sans-Web-Regular.ttf",
-        "segoeui.ttf", "arial.ttf", "Arial.ttf", "FreeSans.ttf",
-    ];
-
-    private static readonly string[] Bold =
-    [
-        "DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf", "LiberationSans-Bold.ttf", "PTSans-Bold.ttf", "PT_Sans-Web-Bold.ttf",
-        "segoeuib.ttf", "arialbd.ttf", "Arial Bold.ttf", "FreeSansBold.ttf",
-    ];
-
-    public static IReadOnlyList<string> SearchFolders
-    {
-        get
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            return new[]
-            {
-                "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".fonts"), Path.Combine(home, ".local/share/fonts"),
-                "/Library/Fonts", "/System/Library/Fonts", Path.Combine(home, "Library/Fonts"), windows,
-            }.Where(d => !string.IsNullOrEmpty(d)).Distinct().ToArray();
-        }
-    }
+    public static IReadOnlyList<string> SearchFolders => SystemFonts.SearchFolders;
 
     /// <summary>The regular and bold font files to use; the bold one may be the regular one.</summary>
     public static (string Regular, string Bold) Find(string? configured)
     {
-        configured ??= Environment.GetEnvironmentVariable(FontSetting);
-        if (!string.IsNullOrWhiteSpace(configured))
-        {
-            if (!File.Exists(configured))
-                throw new FileNotFoundException($"The font named by {FontSetting} or --font does not exist: {configured}");
-            return (configured, configured);
-        }
-        var files = SearchFolders.Where(Directory.Exists)
-            .SelectMany(d => SafeEnumerate(d))
-            .GroupBy(Path.GetFileName, StringComparer.OrdinalIgnoreCase)
-            .ToDictionary(g => g.Key!, g => g.First(), StringComparer.OrdinalIgnoreCase);
-        for (var i = 0; i < Regular.Length; i++)
-        {
-            if (!files.TryGetValue(Regular[i], out var regular)) continue;
-            return (regular, files.TryGetValue(Bold[i], out var bold) ? bold : regular);
-        }
-        throw new FileNotFoundException(
-            "No font with Cyrillic letters was found. Install one (for example DejaVu Sans, Noto Sans or Liberation Sans), " +
-            $"or name a .ttf file with --font or the {FontSetting} setting. Searched: {string.Join(", ", SearchFolders)}");
-    }
-
-    private static IEnumerable<string> SafeEnumerate(string folder)
-    {
-        try
-        {
-            return Directory.EnumerateFiles(folder, "*.tt?", SearchOption.AllDirectories).ToList();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [];
-        }
+        var files = SystemFonts.Find(configured, FontSetting, $"--font or the {FontSetting} setting");
+        return (files.Regular, files.Bold);
     }
 }
