@@ -58,7 +58,7 @@ public static class GameplayPanelBuilder
         controller.TooltipLeftText = leftTipText;
         controller.TooltipRightText = rightTipText;
         var stack = controller.SceneObject;
-//SWIPEKEYS         stack.AddComponent(new SwipeKeys { Swiper = swiper });
+        stack.AddComponent(new SwipeKeys { Swiper = swiper });
         controller.Wire(new ObjectTemplate(Card(assets, settings, w.Captions)), stack, swiper, settings);
         return (panel, controller);
     }

@@ -42,7 +42,7 @@ public static class PastChoicePanelBuilder
             }.Out(out var screenObject),
         };
         screenObject.GetComponent<PastChoiseScreen>()!.PastChoiseDatas.AddRange(pasts);
-//SWIPEKEYS         view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper });
+        view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper, EnterThrows = SwipeableView.Core.SwipeDirection.Left });
         view.Wire(new ObjectTemplate(Card(assets, settings)), view.SceneObject, swiper, settings);
         return panel;
     }

@@ -37,7 +37,7 @@ public static class StatPanelBuilder
         view.leftText = leftText;
         view.rightText = rightText;
         view.CardsRoot = view.SceneObject;
-//SWIPEKEYS         view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper });
+        view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper, EnterThrows = SwipeableView.Core.SwipeDirection.Left });
         view.Wire(new ObjectTemplate(Card(assets, settings, texts, screen)), view.SceneObject, swiper, settings);
         return (panel, screen);
     }

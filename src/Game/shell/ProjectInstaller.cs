@@ -18,7 +18,12 @@ public sealed class ProjectInstaller
     {
         services.AddSingleton<LocolizationService>();
         services.AddSingleton(sp => new KeyValueStore(Path.Combine(ApplicationDataFolder.Path, SETTINGS_FILE), sp.GetRequiredService<Log>()));
-        services.AddDeckAssets();
+        // The decks lie in the "decks" folder of the content the world reads its pictures and sounds from.
+        services.AddSingleton(sp =>
+        {
+            var assets = sp.GetRequiredService<AssetLibrary>();
+            return new BuiltInAssets(Path.Combine(assets.ContentRoot, "decks"), new DeckImporter(assets));
+        });
         services.AddSingleton(sp => GameData.Load(sp.GetRequiredService<AssetLibrary>()));
     }
 }

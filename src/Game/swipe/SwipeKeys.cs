@@ -20,6 +20,13 @@ public sealed class SwipeKeys : Component
         set => _swiper = value;
     }
 
+    /// <summary>
+    /// Where Enter or Space throws the card when nothing is leaned: the screen's main answer (the
+    /// past choice chooses, the result card starts over); none on the gameplay stack, where every
+    /// answer is a decision that wants the lean first.
+    /// </summary>
+    public SwipeDirection? EnterThrows { get; set; }
+
     protected override void OnCreated() => _swiper ??= SceneObject.GetComponent<UISwiper>();
 
     protected override void OnUpdate()
@@ -32,6 +39,7 @@ public sealed class SwipeKeys : Component
         {
             // Both arrows at once say nothing about the side.
             if (left != right) swiper.Lean(left ? SwipeDirection.Left : SwipeDirection.Right);
+            else if (EnterThrows is { } side && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) swiper.AutoSwipe(side);
             return;
         }
         var same = leaned == SwipeDirection.Left ? left : right;
