@@ -6,7 +6,11 @@ namespace Engine.Injection;
 
 /// <summary>Marks a field or property that the world fills from its services when the component is created.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class InjectAttribute : Attribute;
+public sealed class InjectAttribute : Attribute
+{
+    /// <summary>When true, a world without such a service leaves the member as it is instead of failing.</summary>
+    public bool Optional { get; init; }
+}
 
 /// <summary>Fills the [Inject] members of an object from the service provider.</summary>
 public sealed class Injector
@@ -23,14 +27,17 @@ public sealed class Injector
             switch (member)
             {
                 case FieldInfo f:
-                    f.SetValue(target, _services.GetRequiredService(f.FieldType));
+                    if (Resolve(f, f.FieldType) is { } fieldValue) f.SetValue(target, fieldValue);
                     break;
                 case PropertyInfo p:
-                    p.SetValue(target, _services.GetRequiredService(p.PropertyType));
+                    if (Resolve(p, p.PropertyType) is { } propertyValue) p.SetValue(target, propertyValue);
                     break;
             }
         }
     }
+
+    private object? Resolve(MemberInfo member, Type type) =>
+        member.GetCustomAttribute<InjectAttribute>()!.Optional ? _services.GetService(type) : _services.GetRequiredService(type);
 
     private static MemberInfo[] FindMembers(Type type)
     {

@@ -34,7 +34,7 @@ public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGamepla
     public Image? backImage;
     public Label? characterName;
     public GroupFader? _canvasGroup;
-    [Inject] private LocolizationService? _locolization = null;
+    [Inject(Optional = true)] private LocolizationService? _locolization = null;
     public CardData? data;
     public UISwipeableViewGameplay? _uISwipeableViewGameplay;
     private CardRotator? rotator;

@@ -53,8 +53,8 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     private SessionDataService? _sessionDataService;
     private AnalyticsService? _analyticsService;
     private bool _isLose;
-    [Inject] private LocolizationService? _locolization = null;
-    [Inject] private BuiltInAssets? _builtInAssets = null;
+    [Inject(Optional = true)] private LocolizationService? _locolization = null;
+    [Inject(Optional = true)] private BuiltInAssets? _builtInAssets = null;
 
     /// <summary>False while the hint cool-down after a swipe runs; the cards read it.</summary>
     public static bool CanShowHint = true;
@@ -115,6 +115,8 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         CurrentGraph = null;
         CurrentDeck = null;
         CurrentStaticNode = null;
+        // Hiding stops the cool-down routine; left false, no hint would ever show again (after a reload, say).
+        CanShowHint = true;
     }
 
     protected override void OnUpdate()

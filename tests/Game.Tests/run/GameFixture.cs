@@ -23,6 +23,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(TinyContent? content = null)
     {
         _content = content;
+        Log.MessageLogged += (_, message) => Messages.Add(message);
         ApplicationDataFolder.Override = _folder.Path;
         SaveData.CurrentSave = null;
         RunState.Current = null;
@@ -30,6 +31,9 @@ public sealed class GameFixture : IDisposable
     }
 
     public Log Log { get; } = new() { EchoToConsole = false };
+
+    /// <summary>Every message the game logged.</summary>
+    public List<string> Messages { get; } = new();
     public HeadlessGame Game { get; private set; }
     public string DataFolder => _folder.Path;
 

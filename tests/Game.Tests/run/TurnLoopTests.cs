@@ -145,11 +145,9 @@ public class TurnLoopTests
             Node("ask", "TreeNode", 11, "\"OutputLeft\": [\"news\"], \"OutputRight\": [\"done\"]", "\"LeftDateDiff\": 1"),
             Node("news", "LinearNode", 12, "\"Output\": [\"done\"]", "\"isHistoricalEvent\": true, \"LeftDateDiff\": 1"),
             """{ "id": "done", "kind": "ExitNode", "CardData": { "Id": "00000000-0000-4000-8000-000000000099" } }"""));
-        var main = Nodes(Static("a", 1, "\"RightDateDiff\": 1", $"\"RightNodeGraph\": \"{EventGuid}\""), Static("b", 2), Static("c", 3));
+        var main = Nodes(Static("a", 1, "\"RightDateDiff\": 1", $"\"RightNodeGraph\": \"{EventGuid}\""), Later("b", 2));
         using var f = new GameFixture(new TinyContent(main, graph));
         var game = f.StartRun();
-        // The first card is drawn at random; answer the others until the one that opens the graph is on show.
-        while (Shown(game) != Id(1)) game.Answer(L);
         game.Answer(R);
         Assert.Equal(Id(11), Shown(game));
         Assert.Equal(EventGuid, SaveData.CurrentSave.CurrentGraphGuid);
@@ -162,7 +160,8 @@ public class TurnLoopTests
         game.Answer(L);
         Assert.Equal(2, service.GetHistoricalEventsAmount); // …and again when answered
         Assert.Equal(1, service.GetImportantEventsAmount);
-        Assert.Equal(Shown(game), game.Controller.CurrentStaticNode!.CardData.Id);
-        Assert.Contains(Shown(game), new[] { Id(2), Id(3) });
+        // Nothing can be drawn in 1990 now: rather than the exit's blank card, the last main-deck card stands in, and the log says why.
+        Assert.Equal(Id(1), Shown(game));
+        Assert.Contains(f.Messages, m => m.StartsWith("No main-deck card can be drawn"));
     }
 }
