@@ -198,7 +198,7 @@ public static class ResourcePanelLayout
     public static readonly Vector2 ChangeAt = new(62, 6);
     public static readonly Vector2 ChangeSize = new(170, 44);
     /// <summary>The warning rides on the icon's upper right, like a badge.</summary>
-    public static readonly Vector2 SignAt = new(-48, 76);
+    public static readonly Vector2 SignAt = new(-48, 72);
     public static readonly Vector2 SignSize = new(72, 72);
     public static readonly Vector2 BarAt = new(0, -68);
     public static readonly Vector2 BarSize = new(300, 48);
