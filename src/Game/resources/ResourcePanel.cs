@@ -46,6 +46,11 @@ public class ResourcePanel : Component
     private readonly Dictionary<Image, (float Target, Tween Tween)> _fills = new(ReferenceEqualityComparer.Instance);
     private bool _previewedThisFrame;
 
+    // The preview rewrites the labels every frame of a drag; the texts of the usual range are made once.
+    private static readonly string[] Digits = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] Gains = Digits.Select(d => "+" + d).ToArray();
+    private static readonly string[] Losses = Digits.Select(d => "\u2013" + d).ToArray();
+
     public SoundPlayer? SoundPlayer
     {
         get => _soundPlayer;
@@ -176,7 +181,7 @@ public class ResourcePanel : Component
 
     public void UpdateText(Label? label, int value)
     {
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = value is >= 0 and <= 100 ? Digits[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Tweens the bar towards value / 100, limited to 0..1, over half a second.</summary>
@@ -217,8 +222,10 @@ public class ResourcePanel : Component
             Hide(label);
             return;
         }
-        var digits = Math.Abs((long)change).ToString(CultureInfo.InvariantCulture);
-        label.Text = change > 0 ? "+" + digits : "\u2013" + digits;
+        var size = Math.Abs((long)change);
+        label.Text = size <= 100
+            ? (change > 0 ? Gains[size] : Losses[size])
+            : (change > 0 ? "+" : "\u2013") + size.ToString(CultureInfo.InvariantCulture);
         label.Color = change > 0 ? greenTextColor : redTextColor;
         Show(label);
     }
