@@ -40,10 +40,16 @@ public class ResourcePanel : Component
     /// <summary>Raised with true when a change takes Power below zero.</summary>
     public event Action<bool>? OnPowerOver;
 
-    // Where each bar's latest fill tween is heading, so the bars can be sent back to the truth once
-    // the preview stops, and left alone while they already show it.
-    private readonly Dictionary<Image, float> _fillTargets = new(ReferenceEqualityComparer.Instance);
+    // Each bar's latest fill tween and where it heads. A preview repeated every frame of a drag then
+    // lets its tween run out instead of restarting it (which would only creep towards the target),
+    // and the bars are sent back to the truth only when they are not already heading there.
+    private readonly Dictionary<Image, (float Target, Tween Tween)> _fills = new(ReferenceEqualityComparer.Instance);
     private bool _previewedThisFrame;
+
+    // The preview rewrites the labels every frame of a drag; the texts of the usual range are made once.
+    private static readonly string[] Digits = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] Gains = Digits.Select(d => "+" + d).ToArray();
+    private static readonly string[] Losses = Digits.Select(d => "\u2013" + d).ToArray();
 
     public SoundPlayer? SoundPlayer
     {
@@ -98,9 +104,9 @@ public class ResourcePanel : Component
     {
         if (!_previewedThisFrame)
         {
-            ShowTruth(powerFiller, Power);
-            ShowTruth(moneyFiller, Money);
-            ShowTruth(connectionsFiller, Connections);
+            UpdateProgressBar(powerFiller, Power.Value);
+            UpdateProgressBar(moneyFiller, Money.Value);
+            UpdateProgressBar(connectionsFiller, Connections.Value);
         }
         _previewedThisFrame = false;
     }
@@ -175,15 +181,16 @@ public class ResourcePanel : Component
 
     public void UpdateText(Label? label, int value)
     {
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = value is >= 0 and <= 100 ? Digits[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Tweens the bar towards value / 100; the fill itself stays within 0..1.</summary>
+    /// <summary>Tweens the bar towards value / 100, limited to 0..1, over half a second.</summary>
     public void UpdateProgressBar(Image? bar, float value)
     {
         if (bar is null) return;
-        _fillTargets[bar] = Math.Clamp(value / 100f, 0f, 1f);
-        bar.TweenFill(value / 100f, BAR_TWEEN_DURATION);
+        var target = Math.Clamp(value / 100f, 0f, 1f);
+        if (_fills.TryGetValue(bar, out var last) && last.Target == target && !last.Tween.IsKilled) return;
+        _fills[bar] = (target, bar.TweenFill(target, BAR_TWEEN_DURATION));
     }
 
     public void SetLoadedValues()
@@ -206,14 +213,6 @@ public class ResourcePanel : Component
         Hide(signNoMoney);
     }
 
-    private void ShowTruth(Image? bar, ObserverableInt counter)
-    {
-        if (bar is null) return;
-        var truth = counter.Value / 100f;
-        if (_fillTargets.TryGetValue(bar, out var target) && target == truth) return;
-        UpdateProgressBar(bar, counter.Value);
-    }
-
     /// <summary>"+5" or "–10" beside a resource the answer changes, in the colour of the number.</summary>
     private void ShowChange(Label? label, int change)
     {
@@ -223,8 +222,10 @@ public class ResourcePanel : Component
             Hide(label);
             return;
         }
-        var digits = Math.Abs((long)change).ToString(CultureInfo.InvariantCulture);
-        label.Text = change > 0 ? "+" + digits : "\u2013" + digits;
+        var size = Math.Abs((long)change);
+        label.Text = size <= 100
+            ? (change > 0 ? Gains[size] : Losses[size])
+            : (change > 0 ? "+" : "\u2013") + size.ToString(CultureInfo.InvariantCulture);
         label.Color = change > 0 ? greenTextColor : redTextColor;
         Show(label);
     }

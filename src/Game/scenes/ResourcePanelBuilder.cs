@@ -189,17 +189,17 @@ public static class ResourcePanelLayout
     public const float PlateCorner = 40;
     public const float ShadowDrop = 10;
 
-    public static readonly Vector2 IconAt = new(-92, 36);
-    public static readonly Vector2 IconSize = new(116, 116);
-    public static readonly Vector2 AmountAt = new(42, 58);
+    public static readonly Vector2 IconAt = new(-100, 40);
+    public static readonly Vector2 IconSize = new(104, 104);
+    public static readonly Vector2 AmountAt = new(50, 58);
     public static readonly Vector2 AmountSize = new(128, 76);
-    public static readonly Vector2 HintAt = new(128, 58);
-    public static readonly Vector2 HintSize = new(56, 56);
-    public static readonly Vector2 ChangeAt = new(62, 6);
+    public static readonly Vector2 HintAt = new(134, 58);
+    public static readonly Vector2 HintSize = new(52, 52);
+    public static readonly Vector2 ChangeAt = new(70, 6);
     public static readonly Vector2 ChangeSize = new(170, 44);
-    /// <summary>The warning rides on the icon's upper right, like a badge.</summary>
-    public static readonly Vector2 SignAt = new(-48, 76);
-    public static readonly Vector2 SignSize = new(72, 72);
+    /// <summary>The warning rides on the icon's lower right, like a badge, clear of the number.</summary>
+    public static readonly Vector2 SignAt = new(-50, -2);
+    public static readonly Vector2 SignSize = new(64, 64);
     public static readonly Vector2 BarAt = new(0, -68);
     public static readonly Vector2 BarSize = new(300, 48);
 }
