@@ -7,12 +7,13 @@ namespace Desktop.Tests;
 public class WindowTests(DisplayFixture display)
 {
     [Fact]
-    public void The_programs_own_screenshot_shows_the_card_stack()
+    public void The_programs_own_screenshot_shows_the_cover_of_a_first_start()
     {
         var file = Path.Combine(Path.GetTempPath(), $"gorsovet-shot-{Guid.NewGuid():N}.png");
+        var data = NewDataFolder();
         try
         {
-            using (var game = new GameProcess(display.Display, "--screenshot", file, "--frames", "90", "--window-height", "960"))
+            using (var game = new GameProcess(display.Display, "--data-dir", data, "--screenshot", file, "--frames", "90", "--window-height", "960"))
                 Assert.Equal(0, game.WaitForExit());
 
             var image = Raylib.LoadImage(file);
@@ -20,11 +21,9 @@ public class WindowTests(DisplayFixture display)
             {
                 Assert.Equal(540, image.Width);
                 Assert.Equal(960, image.Height);
-                // The canvas fills this 9:16 window: cream paper around a card in the middle.
-                var paper = Raylib.GetImageColor(image, 20, 480);
-                var card = Raylib.GetImageColor(image, 270, 300);
-                Assert.True(paper.R > 200 && paper.G > 190, $"the paper should be cream, not {paper}");
-                Assert.NotEqual(paper, card);
+                // The canvas fills this 9:16 window: the cover's pale morning sky above the dark title.
+                var sky = Raylib.GetImageColor(image, 20, 40);
+                Assert.True(sky.R > 200 && sky.G > 190, $"the sky should be pale, not {sky}");
                 Assert.True(DistinctColours(image) > 20, "the frame should hold a picture, not a flat colour");
             }
             finally
@@ -35,36 +34,72 @@ public class WindowTests(DisplayFixture display)
         finally
         {
             File.Delete(file);
+            Directory.Delete(data, recursive: true);
         }
     }
 
     [Fact]
-    public void A_drag_made_in_the_real_window_throws_the_front_card()
+    public void Turns_played_with_the_mouse_are_there_again_after_the_program_is_started_anew()
     {
         var xdotool = DisplayFixture.FindOnPath("xdotool") ?? throw new InvalidOperationException(
             "This test moves the real mouse with xdotool (Debian package xdotool); install it.");
-        using var game = new GameProcess(display.Display, "--frames", "3600", "--window-height", "960");
-        var window = Run(display.Display, xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
-        Run(display.Display, xdotool, "windowmove", window, "0", "0");
-        Thread.Sleep(500);
-        var geometry = Run(display.Display, xdotool, "getwindowgeometry", "--shell", window);
-        int Value(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1]);
-        var (x, y, w, h) = (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
-
-        var cx = x + w / 2;
-        var cy = y + h * 45 / 100;
-        Run(display.Display, xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");
-        Thread.Sleep(200);
-        Run(display.Display, xdotool, "mousedown", "1");
-        for (var i = 1; i <= 12; i++)
+        var data = NewDataFolder();
+        try
         {
-            Run(display.Display, xdotool, "mousemove", "--sync", $"{cx + i * w / 20}", $"{cy - i * 2}");
-            Thread.Sleep(30);
-        }
-        Run(display.Display, xdotool, "mouseup", "1");
+            using (var game = new GameProcess(display.Display, "--data-dir", data, "--frames", "1500", "--window-height", "960"))
+            {
+                var window = Run(display.Display, xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
+                Run(display.Display, xdotool, "windowmove", "--sync", window, "0", "0");
+                Thread.Sleep(1500);
+                var geometry = Run(display.Display, xdotool, "getwindowgeometry", "--shell", window);
+                int Value(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1]);
+                var (x, y, w, h) = (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+                var (cx, cy) = (x + w / 2, y + h * 53 / 100);
 
-        var line = game.WaitForLine("Card thrown:");
-        Assert.Contains("OutputRight", line);
+                void Drag(int dx)
+                {
+                    Run(display.Display, xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");
+                    Thread.Sleep(100);
+                    Run(display.Display, xdotool, "mousedown", "1");
+                    for (var i = 1; i <= 12; i++)
+                    {
+                        Run(display.Display, xdotool, "mousemove", "--sync", $"{cx + i * dx / 12}", $"{cy}");
+                        Thread.Sleep(25);
+                    }
+                    Run(display.Display, xdotool, "mouseup", "1");
+                    Thread.Sleep(1300);
+                }
+
+                Run(display.Display, xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");             // a tap on the cover
+                Run(display.Display, xdotool, "mousedown", "1");
+                Thread.Sleep(100);
+                Run(display.Display, xdotool, "mouseup", "1");
+                Thread.Sleep(1200);
+                Drag(-w / 2);                                                                        // choose the first past
+                for (var turn = 0; turn < 3; turn++) Drag(turn % 2 == 0 ? w / 2 : -w / 2);           // three turns
+                Assert.Equal(0, game.WaitForExit(90_000));
+            }
+
+            var save = SaveModule.SaveSystem.Load(Path.Combine(data, "saves", "mainsave.save")) as SaveModule.SaveData;
+            Assert.NotNull(save?.CurrentNodeGuid);
+            Assert.NotEqual(1990 * 10 + 1, save!.Year * 10 + save.Quart); // the turns moved the calendar
+
+            using var again = new GameProcess(display.Display, "--data-dir", data, "--frames", "120", "--window-height", "960");
+            var line = again.WaitForLine("The run goes on at card");
+            Assert.Contains(save.CurrentNodeGuid!, line);
+            Assert.Equal(0, again.WaitForExit());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string NewDataFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"gorsovet-window-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     private static int DistinctColours(Raylib_cs.Image image)

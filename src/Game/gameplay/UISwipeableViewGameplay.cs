@@ -133,6 +133,8 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         _graphDeckSwitcher = new GraphDeckSwitcher(this, Random);
         Initialize();
         InitCards(graph);
+        if (CurrentNode is not null)
+            World.Log.Info($"The run goes on at card {CurrentNode.CardData.Id} ({GameDate?.currentYear}, quarter {GameDate?.currentQuart})");
         if (CurrentNode is null) UpdateStaticNode();
         else if (CurrentNode == WinDialog) foreach (var c in RenderedCards) c.UpdateContent(CurrentNode.CardData, 1, 0);
         else ShowOnEveryCard(CurrentNode.CardData);
