@@ -44,6 +44,8 @@ public static class FontFinder
         {
             if (!File.Exists(configured))
                 throw new FileNotFoundException($"The font named by {FontSetting} or --font does not exist: {configured}");
+            if (!IsFontFile(configured))
+                throw new InvalidDataException($"The font named by {FontSetting} or --font is not a TrueType or OpenType font: {configured}");
             return (configured, configured);
         }
         var files = SearchFolders.Where(Directory.Exists)
@@ -58,6 +60,26 @@ public static class FontFinder
         throw new FileNotFoundException(
             "No font with Cyrillic letters was found. Install one (for example DejaVu Sans, Noto Sans or Liberation Sans), " +
             $"or name a .ttf file with --font or the {FontSetting} setting. Searched: {string.Join(", ", SearchFolders)}");
+    }
+
+    /// <summary>
+    /// Whether the file begins as a font does. Raylib draws with its own Latin-only font when it
+    /// can't read the one it is given, which would leave every Russian word blank.
+    /// </summary>
+    private static bool IsFontFile(string path)
+    {
+        Span<byte> head = stackalloc byte[4];
+        try
+        {
+            using var file = File.OpenRead(path);
+            if (file.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        return head.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || head.SequenceEqual("true"u8)
+               || head.SequenceEqual("OTTO"u8) || head.SequenceEqual("ttcf"u8);
     }
 
     private static IEnumerable<string> SafeEnumerate(string folder)
