@@ -7,9 +7,10 @@ namespace Bench;
 
 /// <summary>
 /// The cost of saving a turn: a full record (40 achievements, 60 historical events) and a run
-/// state of a long run, flushed once as a turn does (run file, then save file, each to a temporary
-/// file, flushed to the disk and renamed), the turn's six marks that cost nothing, the encoding
-/// alone, and a load of both files. Arguments: [iterations] (default 500).
+/// state of a long run, flushed once as a turn does: what the frame pays when the disk is written
+/// in the background, and the whole write waited for (run file, then save file, each to a
+/// temporary file, flushed to the disk and renamed); the turn's six marks, the encoding alone,
+/// and a load of both files. Arguments: [iterations] (default 500).
 /// </summary>
 public static class SaveBench
 {
@@ -28,7 +29,14 @@ public static class SaveBench
             var path = ApplicationDataFolder.Path + SaveUtil.SAVES_PATH;
             var serializer = new SaveSerializer(Surrogates());
 
-            Report("turn flush (run file + save file, each written, flushed to disk, renamed)", iterations, () =>
+            // Turns come seconds apart, so each one finds the writer idle: it is waited for untimed.
+            Report("turn flush on the frame (encoded, handed to the background writer)", iterations, () =>
+            {
+                SaveData.CurrentSave.Money ^= 1;
+                SaveUtil.Save();
+                SaveUtil.FlushInBackground();
+            }, between: () => SaveUtil.Flush());
+            Report("turn flush waited for (run file + save file, each written, flushed to disk, renamed)", iterations, () =>
             {
                 SaveData.CurrentSave.Money ^= 1;
                 SaveUtil.Save();
@@ -52,10 +60,14 @@ public static class SaveBench
         }
     }
 
-    private static void Report(string what, int iterations, Action action)
+    private static void Report(string what, int iterations, Action action, Action? between = null)
     {
         // Long enough for the runtime to finish optimising the hot methods, so the figures are steady-state.
-        for (var i = 0; i < 300; i++) action();
+        for (var i = 0; i < 300; i++)
+        {
+            action();
+            between?.Invoke();
+        }
         var times = new double[iterations];
         var clock = new Stopwatch();
         for (var i = 0; i < iterations; i++)
@@ -63,6 +75,7 @@ public static class SaveBench
             clock.Restart();
             action();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            between?.Invoke();
         }
         Array.Sort(times);
         Console.WriteLine($"  {what}: median {times[iterations / 2]:0.000} ms, p99 {times[(int)(iterations * 0.99)]:0.000} ms, worst {times[^1]:0.000} ms over {iterations}");
