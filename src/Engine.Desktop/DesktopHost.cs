@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -24,6 +25,11 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs frames until it is closed; returns the process exit code.</summary>
     public int Run()
     {
+        if (DisplayProblem() is { } problem)
+        {
+            _world.Log.Error(problem);
+            return 2;
+        }
         var (regular, bold) = FontFinder.Find(_options.FontFile);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -90,6 +96,64 @@ public sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, in one line; null when one can. It has to be asked first:
+    /// raylib's own window call carries on into drawing when there is no display, and the process crashes.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "Gorsovet needs a graphical display, and there is none (DISPLAY is not set)."
+                : "Gorsovet needs an X display, and only Wayland is there: run it with XWayland (DISPLAY is not set).";
+        }
+        return X11Probe.Problem(display);
+    }
+
+    /// <summary>Opens and closes a connection to the X display and asks it for OpenGL, as the window will.</summary>
+    private static unsafe class X11Probe
+    {
+        public static string? Problem(string display)
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+                return "Gorsovet can't open a window: the X11 library libX11.so.6 is missing (Debian package libx11-6).";
+            try
+            {
+                var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+                var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+                var connection = open(null);
+                if (connection == 0)
+                    return $"Gorsovet can't open a window: the X display {display} can't be reached (is it running, and may this user use it?).";
+                try
+                {
+                    // Left loaded: the window opens the same library a moment later.
+                    if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+                        return "Gorsovet can't open a window: the OpenGL library libGL.so.1 is missing (Debian package libgl1).";
+                    var query = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
+                    int errorBase, eventBase;
+                    if (query(connection, &errorBase, &eventBase) == 0)
+                        return $"Gorsovet can't open a window: the X display {display} offers no OpenGL (GLX).";
+                }
+                finally
+                {
+                    close(connection);
+                }
+            }
+            catch (EntryPointNotFoundException e)
+            {
+                return $"Gorsovet can't open a window: the X or OpenGL library lacks {e.Message}.";
+            }
+            finally
+            {
+                NativeLibrary.Free(x11);
+            }
+            return null;
         }
     }
 

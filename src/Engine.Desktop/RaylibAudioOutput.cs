@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Diagnostics;
@@ -29,10 +31,39 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_tried) return _opened;
         _tried = true;
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound library and the system's ALSA each print a screenful of
+        // their own; the one line below says it all.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (AlsaQuiet.Begin()) Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _opened = Raylib.IsAudioDeviceReady();
         if (!_opened) _log.Warning("No sound device could be opened; the game runs silent");
         return _opened;
+    }
+
+    /// <summary>Keeps ALSA's messages off the console while the device is opened, then gives them back.</summary>
+    private sealed unsafe class AlsaQuiet : IDisposable
+    {
+        private readonly delegate* unmanaged[Cdecl]<nint, int> _setHandler;
+
+        private AlsaQuiet(delegate* unmanaged[Cdecl]<nint, int> setHandler)
+        {
+            _setHandler = setHandler;
+            _setHandler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore);
+        }
+
+        public static IDisposable? Begin()
+        {
+            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return null;
+            if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return null;
+            return new AlsaQuiet((delegate* unmanaged[Cdecl]<nint, int>)setHandler);
+        }
+
+        // ALSA passes a format and its arguments after these; they are not read.
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        private static void Ignore(nint file, int line, nint function, int error, nint format) { }
+
+        public void Dispose() => _setHandler(0); // null puts ALSA's own printing back
     }
 
     public void Play(AudioChannel channel, AudioClip clip)

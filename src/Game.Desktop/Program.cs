@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Desktop;
 using Game.Desktop;
+using SaveModule;
 
 CommandLine line;
 try
@@ -10,8 +11,7 @@ try
 }
 catch (ArgumentException e)
 {
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine($"{e.Message} (--help lists the options)");
     return 2;
 }
 if (line.Help)
@@ -20,10 +20,35 @@ if (line.Help)
     return 0;
 }
 
-if (line.DataFolder is not null) SaveModule.ApplicationDataFolder.Override = line.DataFolder;
+if (line.DataFolder is not null) ApplicationDataFolder.Override = line.DataFolder;
+
+// Everything that would stop the game is asked before the window opens, so that a start that
+// can't work says why in one line instead of a screenful of library warnings.
+if (DesktopHost.DisplayProblem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+try
+{
+    FontFinder.Find(line.FontFile);
+}
+catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}
+using var folderLock = DataFolderLock.TryAcquire(out var lockMessage);
+if (folderLock is null)
+{
+    Console.Error.WriteLine(lockMessage);
+    return 4;
+}
 
 var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
 var log = new Engine.Diagnostics.Log();
+if (lockMessage.Length > 0) log.Warning(lockMessage);
+SaveUtil.Log = log;
 using var audio = new RaylibAudioOutput(log);
 var world = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
 GameScenes.Register(world);
@@ -41,8 +66,13 @@ try
 {
     return new DesktopHost(world, options).Run();
 }
-catch (FileNotFoundException e)
+catch (Exception e) when (e is FileNotFoundException or InvalidDataException or DialogSystem.DeckContentException)
 {
     Console.Error.WriteLine(e.Message);
     return 3;
+}
+finally
+{
+    // The last frame's changes, and whatever a failed flush left unwritten.
+    SaveUtil.Flush();
 }

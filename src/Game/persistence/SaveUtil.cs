@@ -5,9 +5,9 @@ namespace SaveModule;
 /// <summary>
 /// Saves the current save and run state under their fixed names and loads them back. A save is
 /// a transaction: <see cref="Save"/> only marks the record changed, however often a turn calls it,
-/// and <see cref="Flush"/> (run after every frame by <see cref="SaveFlusher"/>, and once more when
-/// the program closes) writes both files once. A kill at any instant resumes before or after a
-/// turn, never inside one.
+/// and a flush writes both files once: <see cref="FlushInBackground"/> after every frame (run by
+/// <see cref="SaveFlusher"/>), <see cref="Flush"/> when the program closes. A kill at any instant
+/// resumes before or after a turn, never inside one.
 /// </summary>
 public static class SaveUtil
 {
@@ -15,9 +15,10 @@ public static class SaveUtil
     public const string SAVES_PATH = "/saves/mainsave.save";
     public const string RUN_PATH = "/saves/" + SaveFiles.RUN_FILE_NAME;
 
-    /// <summary>After a failed write, the next try waits for a new change or this long, so a full disk costs nothing per frame.</summary>
+    /// <summary>After a failed write, the next frame's try waits for a new change or this long, so a full disk costs nothing per frame.</summary>
     public const int RETRY_MILLISECONDS = 1000;
 
+    private static readonly SaveWriter Writer = new();
     private static SaveFiles? _files;
     private static bool _dirty;
     private static bool _failing;
@@ -28,15 +29,16 @@ public static class SaveUtil
     public static Log? Log { get; set; }
 
     /// <summary>
-    /// Raised once when saving starts failing, with the words for the player; not again until a
-    /// save has been written. The game plays on meanwhile, and later flushes keep trying.
+    /// Raised on the main thread, once, when saving starts failing, with the words for the player;
+    /// not again until a save has been written (or the game loads again). The game plays on
+    /// meanwhile, and later flushes keep trying.
     /// </summary>
     public static event Action<SaveFailure>? OnSaveFailed;
 
-    /// <summary>True when the record has changed since it was last written.</summary>
+    /// <summary>True when the record has changed since it was last written or handed to the writer.</summary>
     public static bool IsDirty => _dirty;
 
-    /// <summary>Marks the current save changed; the next <see cref="Flush"/> writes it. Does no I/O.</summary>
+    /// <summary>Marks the current save changed; the next flush writes it. Does no I/O.</summary>
     public static void Save()
     {
         _dirty = true;
@@ -44,25 +46,22 @@ public static class SaveUtil
     }
 
     /// <summary>
-    /// Writes the current save and run state, when changed, as one turn. Never throws: a failure is
+    /// Writes the current save and run state, when changed, as one turn, and returns once they are
+    /// on disk, after any turn still being written in the background. Never throws: a failure is
     /// logged and reported through <see cref="OnSaveFailed"/>, the record stays marked changed,
     /// and false is returned.
     /// </summary>
     public static bool Flush()
     {
+        Writer.WaitUntilIdle();
+        TakeWriterOutcome();
         if (!_dirty) return true;
-        if (_failing && !_changedSinceFailure && Environment.TickCount64 - _failedAt < RETRY_MILLISECONDS) return false;
         _changedSinceFailure = false;
         try
         {
-            var files = Files();
-            files.Write(SaveSystem.Encode(SaveData.CurrentSave), RunState.Current);
+            Files().Write(SaveSystem.Encode(SaveData.CurrentSave), RunState.Current);
             _dirty = false;
-            if (_failing)
-            {
-                _failing = false;
-                Log?.Info("The game is saved again");
-            }
+            Succeeded();
             return true;
         }
         catch (Exception error)
@@ -73,12 +72,36 @@ public static class SaveUtil
     }
 
     /// <summary>
-    /// Replaces the current save and run state by what the files hold. A missing or unreadable save
-    /// leaves no current save, so the next read of <see cref="SaveData.CurrentSave"/> starts fresh;
-    /// a missing or unreadable run file gives a fresh run state.
+    /// Hands the current save and run state, when changed, to the background writer and returns at
+    /// once; what the frame pays is turning them into bytes. A failure of an earlier hand-over is
+    /// reported here, on the main thread, and the turn is handed over again. Never throws.
+    /// </summary>
+    public static void FlushInBackground()
+    {
+        TakeWriterOutcome();
+        if (!_dirty || (_failing && !_changedSinceFailure && Environment.TickCount64 - _failedAt < RETRY_MILLISECONDS)) return;
+        _changedSinceFailure = false;
+        try
+        {
+            Writer.Submit(new SaveWriter.Turn(Files(), SaveSystem.Encode(SaveData.CurrentSave), Copy(RunState.Current)));
+            _dirty = false;
+        }
+        catch (Exception error)
+        {
+            Fail(error);
+        }
+    }
+
+    /// <summary>
+    /// Replaces the current save and run state by what the files hold, once any turn still being
+    /// written is on disk. A missing or unreadable save leaves no current save, so the next read
+    /// of <see cref="SaveData.CurrentSave"/> starts fresh; a missing or unreadable run file gives a
+    /// fresh run state.
     /// </summary>
     public static void Load()
     {
+        Writer.WaitUntilIdle();
+        Writer.TakeOutcome();
         _files = new SaveFiles(ApplicationDataFolder.Path);
         var loaded = _files.Load(Log);
         SaveData.CurrentSave = loaded.Save;
@@ -92,6 +115,38 @@ public static class SaveUtil
 
     private static SaveFiles Files() =>
         _files is { } files && files.DataFolder == ApplicationDataFolder.Path ? files : _files = new SaveFiles(ApplicationDataFolder.Path);
+
+    private static void TakeWriterOutcome()
+    {
+        switch (Writer.TakeOutcome())
+        {
+            case { Failure: { } failure }:
+                // What failed is still in memory, so it is written again with the next flush.
+                _dirty = true;
+                Fail(failure);
+                break;
+            case not null:
+                Succeeded();
+                break;
+        }
+    }
+
+    /// <summary>The run state as it is now; the game goes on changing the live one while the copy is written.</summary>
+    private static RunState Copy(RunState run) => new()
+    {
+        AnsweredCardIds = new List<string>(run.AnsweredCardIds ?? []),
+        UnlockedCardIds = new List<string>(run.UnlockedCardIds ?? []),
+        ImportantEvents = run.ImportantEvents,
+        HistoricalEvents = run.HistoricalEvents,
+        Multiplier = run.Multiplier,
+    };
+
+    private static void Succeeded()
+    {
+        if (!_failing) return;
+        _failing = false;
+        Log?.Info("The game is saved again");
+    }
 
     private static void Fail(Exception error)
     {

@@ -50,9 +50,10 @@ public sealed class TurnSaveTests : IDisposable
 
         handlers.Play = true;
         host.Frame();
+        Assert.False(SaveUtil.IsDirty);
+        Assert.True(SaveUtil.Flush()); // waits for the background write
 
         Assert.Equal([false, false, false, false, false, false], handlers.FileExistedAfterEachSave);
-        Assert.False(SaveUtil.IsDirty);
         _session.Restart();
         var save = SaveData.CurrentSave;
         Assert.Equal((70, 40, 30, 1991, 2, "card-b"), (save.Power, save.Money, save.Connections, save.Year, save.Quart, save.CurrentNodeGuid));
@@ -91,6 +92,56 @@ public sealed class TurnSaveTests : IDisposable
 
         _session.Restart();
         Assert.Equal((40, "card-d", "card-a,card-b,card-c,card-d"), SaveSession.Turn());
+    }
+
+    [Fact]
+    public void A_write_that_fails_in_the_background_is_told_on_the_main_thread_and_handed_over_again()
+    {
+        var failedOn = new List<int>();
+        void Record(SaveFailure _) => failedOn.Add(Environment.CurrentManagedThreadId);
+        SaveUtil.OnSaveFailed += Record;
+        try
+        {
+            File.WriteAllText(_session.SavesFolder, "a file where the saves folder should be");
+            SaveData.CurrentSave.Money = 10;
+            SaveUtil.Save();
+            SaveUtil.FlushInBackground();
+            Assert.False(SaveUtil.IsDirty);
+
+            Assert.False(SaveUtil.Flush());
+            Assert.Equal([Environment.CurrentManagedThreadId], failedOn);
+            Assert.True(SaveUtil.IsDirty);
+
+            File.Delete(_session.SavesFolder);
+            SaveData.CurrentSave.Money = 20;
+            SaveUtil.Save();
+            SaveUtil.FlushInBackground();
+            Assert.True(SaveUtil.Flush());
+            Assert.Single(failedOn);
+            _session.Restart();
+            Assert.Equal(20, SaveData.CurrentSave.Money);
+        }
+        finally
+        {
+            SaveUtil.OnSaveFailed -= Record;
+        }
+    }
+
+    [Fact]
+    public void The_background_writer_keeps_the_turn_it_was_handed_while_the_game_plays_on()
+    {
+        RunState.Current.AnsweredCardIds.Add("card-a");
+        SaveData.CurrentSave.Money = 10;
+        SaveUtil.Save();
+        SaveUtil.FlushInBackground();
+        // The next turn is under way in memory, not yet flushed.
+        RunState.Current.AnsweredCardIds.Add("card-b");
+        SaveData.CurrentSave.Money = 20;
+        SaveUtil.Save();
+
+        _session.Restart();
+
+        Assert.Equal((10, null, "card-a"), SaveSession.Turn());
     }
 
     [Fact]
