@@ -31,7 +31,9 @@ if (DesktopHost.DisplayProblem() is { } noDisplay)
 }
 try
 {
-    FontFinder.Find(line.FontFile);
+    // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
+    var (regular, bold) = FontFinder.Find(line.FontFile);
+    Engine.Text.FontFaces.Load(regular, bold);
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
 {

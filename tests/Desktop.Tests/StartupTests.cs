@@ -66,7 +66,7 @@ public class StartupTests(DisplayFixture display)
         using (var game = new GameProcess(display.Display, "--data-dir", data.Path, "--font", notAFont))
         {
             Assert.Equal(3, game.WaitForExit());
-            StartupWithoutDisplayTests.OneErrorLine(game, "is not a TrueType or OpenType font");
+            StartupWithoutDisplayTests.OneErrorLine(game, "could not be read");
         }
     }
 

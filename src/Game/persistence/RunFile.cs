@@ -22,15 +22,8 @@ internal sealed class RunFile
 
     public static byte[] Encode(RunState run, byte[] mainSave, string? replacedMainSave)
     {
-        var stored = new RunState
-        {
-            AnsweredCardIds = run.AnsweredCardIds ?? new List<string>(),
-            UnlockedCardIds = run.UnlockedCardIds ?? new List<string>(),
-            ImportantEvents = run.ImportantEvents,
-            HistoricalEvents = run.HistoricalEvents,
-            Multiplier = float.IsFinite(run.Multiplier) ? run.Multiplier : 1f,
-            WinCardShown = run.WinCardShown,
-        };
+        var stored = run.Copy();
+        if (!float.IsFinite(stored.Multiplier)) stored.Multiplier = 1f;
         var bytes = JsonSerializer.SerializeToUtf8Bytes(
             new RunFile { Run = stored, ReplacedMainSave = replacedMainSave, MainSave = mainSave }, RunFileJson.Default.RunFile);
         if (bytes.Length > MAX_BYTES)

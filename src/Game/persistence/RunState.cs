@@ -34,6 +34,17 @@ public sealed class RunState
     /// <summary>True while the win card is on screen, so a resume shows it again instead of the card answered last.</summary>
     public bool WinCardShown;
 
+    /// <summary>A copy that shares no list with this one, taken as a turn is handed to the writer.</summary>
+    public RunState Copy() => new()
+    {
+        AnsweredCardIds = new List<string>(AnsweredCardIds ?? []),
+        UnlockedCardIds = new List<string>(UnlockedCardIds ?? []),
+        ImportantEvents = ImportantEvents,
+        HistoricalEvents = HistoricalEvents,
+        Multiplier = Multiplier,
+        WinCardShown = WinCardShown,
+    };
+
     /// <summary>
     /// Starts the next run: no cards answered or unlocked, the counters at 0. The lists are new
     /// ones, so a list that a caller handed in earlier is not emptied under it. The multiplier is

@@ -132,14 +132,7 @@ public static class SaveUtil
     }
 
     /// <summary>The run state as it is now; the game goes on changing the live one while the copy is written.</summary>
-    private static RunState Copy(RunState run) => new()
-    {
-        AnsweredCardIds = new List<string>(run.AnsweredCardIds ?? []),
-        UnlockedCardIds = new List<string>(run.UnlockedCardIds ?? []),
-        ImportantEvents = run.ImportantEvents,
-        HistoricalEvents = run.HistoricalEvents,
-        Multiplier = run.Multiplier,
-    };
+    private static RunState Copy(RunState run) => run.Copy();
 
     private static void Succeeded()
     {

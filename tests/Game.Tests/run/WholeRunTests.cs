@@ -15,6 +15,7 @@ public class WholeRunTests
         var game = f.Game;
         Assert.Equal("CoverPanel", game.Panel);
         Assert.True(SaveData.CurrentSave.IsNewGame);
+        SaveUtil.Flush();
         Assert.True(File.Exists(Path.Combine(f.DataFolder, "saves", "mainsave.save")), "every start writes the save");
 
         game.Host.Tap(GameFixture.Centre);
