@@ -55,6 +55,16 @@ public static class MainScene
         var historicEvents = LaterPanels.Empty("HistoricEventsPanel");
         foreach (var popup in new[] { statPopup, achievements, historicEvents }) popups.Add(popup);
         root.Add(popups);
+        root.Add(new SceneObject("SaveNotice", at: new(540, 1560), size: new(960, 190))
+        {
+            new GroupFader { Alpha = 0, BlocksTaps = false }.Out(out var noticeFader),
+            new Image { Color = Theme.Ink.WithAlpha(0.9f), CornerRadius = 32, TapTarget = false },
+            new SceneObject("Text", size: new(900, 160))
+            {
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper }.Out(out var noticeText),
+            },
+            new SaveFailureNotice { Text = noticeText, Fader = noticeFader },
+        });
 
         uiRoot.PastChisePanel = pastChoice;
         uiRoot.GameplayPanel = gameplay;

@@ -32,3 +32,96 @@ public class WholeRunTests
         Assert.Equal(game.Controller.CurrentNode!.CardData.Id, SaveData.CurrentSave.CurrentNodeGuid);
     }
 }
+
+[Collection(ClassWideState.Name)]
+public class RunEndTests
+{
+    /// <summary>A card a year: every answer takes four quarters, so ten answers reach 2000.</summary>
+    private static TinyContent Decade() => new(TinyContent.Nodes(Enumerable.Range(0, 12).Select(i =>
+        TinyContent.Static($"c{i}", i + 1, "\"LastYear\": 1999, \"LeftDateDiff\": 4, \"RightDateDiff\": 4, \"RightMoneyDiff\": 1")).ToArray()));
+
+    [Fact]
+    public void A_run_played_with_the_finger_reaches_2000_and_its_result_card_leads_to_a_new_run()
+    {
+        using var f = new GameFixture(Decade());
+        var game = f.Game;
+        game.Host.Tap(GameFixture.Centre);
+        game.Host.Seconds(1f);
+        f.Drag(-450);
+        game.Host.Seconds(1f);
+        for (var turn = 0; turn < 12 && game.Panel == "GameplayPanel"; turn++)
+        {
+            f.Drag(turn % 2 == 0 ? 450 : -450);
+            game.Host.Seconds(1f);
+        }
+        Assert.Equal("StatPanel", game.Panel);
+        var card = HeadlessGame.Front(game.Find<UISwipeableStatView>()!);
+        Assert.Equal("1990 - 1999", card.RuleTimeText!.Text);
+        Assert.NotNull(card.ClassImage!.Sprite);
+        Assert.Contains(game.Audio.Played, p => p.Clip == "Win_music");
+
+        f.Drag(450);
+        game.Host.Seconds(1f);
+        Assert.Equal("PastChoisePanel", game.Panel);
+        Assert.Equal((1990, 1), (game.Date.currentYear, game.Date.currentQuart));
+        f.Drag(-450);
+        game.Host.Seconds(1f);
+        Assert.Equal("GameplayPanel", game.Panel);
+        Assert.Empty(game.Controller.NonValidNodes);
+        Assert.Equal(12, game.Controller.nodes.Count);
+    }
+
+    [Fact]
+    public void The_reset_after_a_run_keeps_the_achievements_the_historical_events_the_mute_and_the_language()
+    {
+        using var f = new GameFixture(new TinyContent(TinyContent.Static("a", 1, "\"LeftPowerDiff\": -100")));
+        var game = f.StartRun();
+        var save = SaveData.CurrentSave;
+        save.Achievements = [new Data.SO.Achievement { Id = "first", Counter = 2 }];
+        save.HistoricalEventsLists = [new Data.SO.HistoricalEvent { Id = "1991", IsDone = true }];
+        save.Sound = true;
+        game.Host.KeyDown(Engine.Input.Key.L);
+        game.Answer(SwipeDirection.Left);
+        Assert.Equal("StatPanel", game.Panel);
+        game.LeaveResult();
+
+        var fresh = SaveData.CurrentSave;
+        Assert.NotSame(save, fresh);
+        Assert.Null(fresh.CurrentNodeGuid);
+        Assert.Equal("first", Assert.Single(fresh.Achievements!).Id);
+        Assert.True(Assert.Single(fresh.HistoricalEventsLists!).IsDone);
+        Assert.True(fresh.Sound);
+        Assert.Equal(Locolization.Language.EN, fresh.Language);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_to_the_player_once_and_the_game_plays_on()
+    {
+        using var f = new GameFixture();
+        var game = f.StartRun();
+        SaveUtil.Flush();
+        var saves = Path.Combine(f.DataFolder, "saves");
+        Directory.Delete(saves, recursive: true);
+        File.WriteAllText(saves, "a file where the folder should be");
+        try
+        {
+            game.Answer(SwipeDirection.Left);
+            game.Host.Frames(3);
+            SaveUtil.Flush();
+            var notice = game.Find<SaveFailureNotice>()!;
+            Assert.Same(SaveFailure.CannotWrite, notice.Told);
+            game.Host.Seconds(0.5f);
+            Assert.StartsWith("Не удаётся сохранить игру", notice.Text!.Text);
+            Assert.True(notice.Fader!.Alpha > 0.9f);
+
+            game.Answer(SwipeDirection.Right);
+            game.Host.Seconds(SaveFailureNotice.SHOWN_SECONDS + 1);
+            Assert.Equal(0, notice.Fader.Alpha, 2);
+            Assert.Equal("GameplayPanel", game.Panel);
+        }
+        finally
+        {
+            File.Delete(saves);
+        }
+    }
+}

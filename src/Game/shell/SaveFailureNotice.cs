@@ -1,0 +1,58 @@
+using System.Collections;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweens;
+using Engine.UI;
+using Locolization;
+using SaveModule;
+
+/// <summary>
+/// Tells the player, once, that the game could not be saved: a note over the screen for a few
+/// seconds, in the language in force. The game plays on meanwhile.
+/// </summary>
+public sealed class SaveFailureNotice : Component
+{
+    public const float SHOWN_SECONDS = 6f;
+
+    public Label? Text;
+    public GroupFader? Fader;
+
+    private SaveFailure? _failure;
+    private Routine? _showing;
+
+    /// <summary>The failure told last, if any.</summary>
+    public SaveFailure? Told => _failure;
+
+    protected override void OnShown()
+    {
+        SaveUtil.OnSaveFailed += Tell;
+        LocolizationService.OnAnyLanguageChanged += ShowText;
+    }
+
+    protected override void OnHidden()
+    {
+        SaveUtil.OnSaveFailed -= Tell;
+        LocolizationService.OnAnyLanguageChanged -= ShowText;
+    }
+
+    private void Tell(SaveFailure failure)
+    {
+        _failure = failure;
+        ShowText();
+        StopRoutine(_showing);
+        _showing = StartRoutine(Show());
+    }
+
+    private void ShowText()
+    {
+        if (Text is not null && _failure is not null) Text.Text = _failure.In(LocolizationService.Language);
+    }
+
+    private IEnumerator Show()
+    {
+        if (Fader is null) yield break;
+        Fader.TweenAlpha(1, 0.3f);
+        yield return Wait.RealSeconds(SHOWN_SECONDS);
+        Fader.TweenAlpha(0, 0.6f);
+    }
+}
