@@ -15,6 +15,9 @@ public sealed class DeckRules
     public const int FirstYear = 1990;
     public const int LastYear = 1999;
 
+    /// <summary>The most quarters one answer may move the calendar: a year, so that no answer skips one.</summary>
+    public const int LongestDateStep = 4;
+
     private readonly ContentFolder _content;
     private readonly List<ContentFault> _faults = new();
     private readonly List<ContentFault> _warnings = new();
@@ -126,6 +129,9 @@ public sealed class DeckRules
         if (card.Year < FirstYear || card.Year > LastYear) Fault(file, node, "CardData.Year", $"{card.Year} lies outside {FirstYear}–{LastYear}");
         if (card.LastYear < FirstYear || card.LastYear > LastYear) Fault(file, node, "CardData.LastYear", $"{card.LastYear} lies outside {FirstYear}–{LastYear}");
         if (card.Year > card.LastYear) Fault(file, node, "CardData.LastYear", $"{card.LastYear} is before the first year {card.Year}");
+        // The calendar carries a quarter into the next year only once, so a step back or past a year would leave it out of 1…4.
+        foreach (var (field, quarters) in new[] { ("CardData.LeftDateDiff", card.LeftDateDiff), ("CardData.RightDateDiff", card.RightDateDiff) })
+            if (quarters is < 0 or > LongestDateStep) Fault(file, node, field, $"{quarters} quarters; an answer moves the calendar 0 to {LongestDateStep} quarters");
 
         foreach (var postponed in new[] { ("LeftPostponed", card.PostponedData?.LeftPostponed), ("RightPostponed", card.PostponedData?.RightPostponed) })
             foreach (var target in postponed.Item2 ?? [])
