@@ -7,8 +7,9 @@ namespace ContentTool;
 /// The rules the deck content must keep for the game to play it: the main deck holds static
 /// nodes only; every event graph starts at an entry whose "Output" is connected, every way the
 /// walk can take is connected and ends at an exit; every card has its texts in both languages and
-/// its pictures, and a year range within the 1990s. Faults fail the check; warnings point at
-/// content that is legal but likely a slip.
+/// its pictures, a year range within the 1990s and answers that move the calendar 0 to 4 quarters;
+/// a card of the main deck that starts locked is unlocked by some other card. Faults fail the
+/// check; warnings point at content that is legal but likely a slip.
 /// </summary>
 public sealed class DeckRules
 {
@@ -35,6 +36,7 @@ public sealed class DeckRules
             foreach (var node in file.Graph.nodes.Cast<BaseNode>())
                 rules.CheckCard(file, node);
         rules.CheckOpenedGraphs();
+        rules.CheckLockedCards();
         return (rules._faults, rules._warnings);
     }
 
@@ -159,6 +161,17 @@ public sealed class DeckRules
         {
             if (string.IsNullOrWhiteSpace(text)) Fault(file, node, field, "missing; the player reads it");
         }
+    }
+
+    private void CheckLockedCards()
+    {
+        var unlocked = _content.Set.Files.SelectMany(static f => f.Graph.nodes.Cast<BaseNode>())
+            .SelectMany(static n => n.CardData.PostponedData is { } p ? p.LeftPostponed.Concat(p.RightPostponed) : [])
+            .ToHashSet();
+        foreach (var main in _content.MainDecks)
+            foreach (var node in main.Graph.nodes.OfType<StaticNode>())
+                if (!node.CardData.IsActive && !unlocked.Contains(node))
+                    Fault(main, node, "CardData.IsActive", "false, but no card's postponed list unlocks it, so it can never be drawn");
     }
 
     private void CheckOpenedGraphs()

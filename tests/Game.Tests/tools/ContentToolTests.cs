@@ -146,6 +146,7 @@ public class ContentToolTests : IDisposable
         // rule: every named graph, card and sprite exists
         { "opened graph missing", "decks/MainDeck.json", MainDeck().Replace(EventGuid, Id(0xdead)), "a", "RightNodeGraph", "which no deck file holds" },
         { "postponed card missing", "decks/MainDeck.json", MainDeck(cardA: $$""", "PostponedData": { "LeftPostponed": ["{{Id(0xbeef)}}"] }"""), "a", "CardData.PostponedData.LeftPostponed", "which no deck file holds" },
+        { "locked card nothing unlocks", "decks/MainDeck.json", MainDeck(cardA: """, "IsActive": false"""), "a", "CardData.IsActive", "can never be drawn" },
         { "postponed card outside the main deck", "decks/MainDeck.json", MainDeck(cardA: $$""", "PostponedData": { "LeftPostponed": ["{{Id(0x30)}}"] }"""), "a", "CardData.PostponedData.LeftPostponed", "not a card of the main deck" },
         { "sprite missing", "decks/MainDeck.json", MainDeck().Replace("\"Secretary\"", "\"Mayor\""), "a", "CardData.IconImage", "no sprite named 'Mayor'" },
         { "graph opened from outside Dialogs", "decks/MainDeck.json", MainDeck(a: $$""", "LeftNodeGraph": "{{EndGuid}}" """), "a", "LeftNodeGraph", "not an event graph" },
