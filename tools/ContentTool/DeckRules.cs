@@ -16,6 +16,11 @@ public sealed class DeckRules
     public const int FirstYear = 1990;
     public const int LastYear = 1999;
 
+    /// <summary>The most characters a situation text and an answer take before they crowd the card (English runs a little longer).</summary>
+    public const int TextLength = 220;
+    public const int EnglishTextLength = 240;
+    public const int AnswerLength = 28;
+
     /// <summary>The most quarters one answer may move the calendar: a year, so that no answer skips one.</summary>
     public const int LongestDateStep = 4;
 
@@ -155,11 +160,22 @@ public sealed class DeckRules
             Require(english.Text, "CardData.EngEntry.Text");
             Require(english.LeftText, "CardData.EngEntry.LeftText");
             Require(english.RightText, "CardData.EngEntry.RightText");
+            Fit(english.Text, "CardData.EngEntry.Text", EnglishTextLength);
+            Fit(english.LeftText, "CardData.EngEntry.LeftText", AnswerLength);
+            Fit(english.RightText, "CardData.EngEntry.RightText", AnswerLength);
         }
+        Fit(card.Text, "CardData.Text", TextLength);
+        Fit(card.LeftSwipeText, "CardData.LeftSwipeText", AnswerLength);
+        Fit(card.RightSwipeText, "CardData.RightSwipeText", AnswerLength);
 
         void Require(string? text, string field)
         {
             if (string.IsNullOrWhiteSpace(text)) Fault(file, node, field, "missing; the player reads it");
+        }
+
+        void Fit(string? text, string field, int length)
+        {
+            if (text is not null && text.Length > length) Warn(file, node, field, $"{text.Length} characters; about {length} fit on the card");
         }
     }
 

@@ -202,13 +202,32 @@ public class ContentToolTests : IDisposable
         Assert.True(errors.Split('\n').Any(l => l.Contains(expected) && l.Contains(problem)), $"{rule}: expected '{expected}…{problem}' in\n{errors}");
     }
 
+    [Theory]
+    [InlineData("CardData.Text", "Text", 221)]
+    [InlineData("CardData.EngEntry.RightText", "RightText", 29)]
+    public void A_text_too_long_for_the_card_is_a_warning(string field, string name, int length)
+    {
+        WriteGoodContent();
+        var text = new string('ж', length);
+        var card = field.Contains("EngEntry")
+            ? DeckFixture.Card(Id(0x10), $$""", "EngEntry": { "Text": "t", "LeftText": "l", "{{name}}": "{{text}}" }""")
+            : DeckFixture.Card(Id(0x10), $$""", "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""").Replace("\"т\"", $"\"{text}\"");
+        var file = _content.Write("decks/MainDeck.json", MainDeck().Replace(Card(0x10), card));
+
+        var (code, output, errors) = Run("validate", _content.Root);
+
+        Assert.True(code == Commands.Ok, errors);
+        var expected = Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), "a", field, $"{length} characters");
+        Assert.Contains("warning: " + expected, output);
+    }
+
     [Fact]
     public void The_games_own_content_passes_with_the_art_it_names()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var (code, output, errors) = Run("validate", content, "--sprites", Path.Combine(_content.Root, "sprites"));
         Assert.True(code == Commands.Ok, errors);
-        Assert.Contains("0 faults", output);
+        Assert.Contains("0 faults, 0 warnings", output);
     }
 
     [Fact]
