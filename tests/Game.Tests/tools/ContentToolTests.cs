@@ -238,6 +238,8 @@ public class ContentToolTests : IDisposable
         Assert.Equal(Commands.Ok, code);
         Assert.Contains("  1990:   2 (0 locked), 2 new", stats);
         Assert.Contains("  2  Dialogs/Event", stats);
+        Assert.Contains("Event graphs with a random branch: 1 of 1", stats);
+        Assert.Contains("Triggers: 1 achievement, 1 historical event", stats);
         Assert.Contains("Secretary", stats);
 
         var pictures = Path.Combine(_content.Root, "pictures");
