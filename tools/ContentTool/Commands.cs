@@ -11,7 +11,8 @@ public static class Commands
 
     private const string Help = """
         Usage: ContentTool <command> [content folder] [options]
-          validate [content] [--sprites DIR]   check every deck file against the content rules (exit 1 on a fault)
+          validate [content] [--sprites DIR]   check every deck file and the data files of data/ against the
+                                               content rules (exit 1 on a fault)
           stats    [content]                   cards per year, graphs, longest walks, characters and text volume
           graph    <graph> [content] [--out DIR]
                                                write GRAPH.dot and GRAPH.svg for one graph, named by its path under
@@ -50,6 +51,9 @@ public static class Commands
         options.Allow("--sprites");
         var content = Load(options, options.Positional(0, "content"));
         var (faults, warnings) = DeckRules.Check(content);
+        var (dataFaults, dataWarnings) = DataRules.Check(content);
+        faults.AddRange(dataFaults);
+        warnings.AddRange(dataWarnings);
         if (!Directory.Exists(content.Sprites)) output.WriteLine($"note: there is no sprite folder {content.Sprites}; name one with --sprites DIR");
         foreach (var warning in warnings) output.WriteLine($"warning: {Shown(warning)}");
         foreach (var fault in faults) error.WriteLine($"error: {Shown(fault)}");

@@ -17,11 +17,14 @@ public sealed class ContentFolder
     public const string WinNode = "win";
     public const string LoseNode = "lose";
 
-    private ContentFolder(string root, string decks, string sprites, DeckSet set)
+    private readonly IReadOnlyDictionary<string, string> _spriteFiles;
+
+    private ContentFolder(string root, string decks, string sprites, IReadOnlyDictionary<string, string> spriteFiles, DeckSet set)
     {
         Root = root;
         Decks = decks;
         Sprites = sprites;
+        _spriteFiles = spriteFiles;
         Set = set;
     }
 
@@ -33,6 +36,9 @@ public sealed class ContentFolder
     public IEnumerable<DeckFile> EventGraphs => Set.Files.Where(static f => f.Path.StartsWith(DialogsFolder, StringComparison.Ordinal));
     public IEnumerable<DeckFile> MainDecks => Set.Files.Where(static f => f.Graph.DeckType == DeckType.UrgentEvents);
     public DeckFile? Endings => Set.Files.Find(static f => f.Path == EndingsPath);
+
+    /// <summary>Whether the sprite folder holds a picture of this asset name.</summary>
+    public bool HasSprite(string name) => _spriteFiles.ContainsKey(name);
 
     /// <param name="root">The content folder (holding "decks/").</param>
     /// <param name="sprites">The folder of the sprite pictures; "sprites/" of the content folder unless given.</param>
@@ -47,6 +53,6 @@ public sealed class ContentFolder
             : new Dictionary<string, string>(StringComparer.Ordinal);
         var reader = new DeckReader(name => names.TryGetValue(name, out var file) ? new Sprite(name, file, 0, 0)
                                           : checkSprites ? null : new Sprite(name, null, 0, 0));
-        return new ContentFolder(root, decks, sprites, reader.Read(new AssetDirectory(decks)));
+        return new ContentFolder(root, decks, sprites, names, reader.Read(new AssetDirectory(decks)));
     }
 }

@@ -7,13 +7,22 @@ namespace ContentTool;
 /// The rules the deck content must keep for the game to play it: the main deck holds static
 /// nodes only; every event graph starts at an entry whose "Output" is connected, every way the
 /// walk can take is connected and ends at an exit; every card has its texts in both languages and
-/// its pictures, and a year range within the 1990s. Faults fail the check; warnings point at
-/// content that is legal but likely a slip.
+/// its pictures, a year range within the 1990s and answers that move the calendar 0 to 4 quarters;
+/// a card of the main deck that starts locked is unlocked by some other card. Faults fail the
+/// check; warnings point at content that is legal but likely a slip.
 /// </summary>
 public sealed class DeckRules
 {
     public const int FirstYear = 1990;
     public const int LastYear = 1999;
+
+    /// <summary>The most characters a situation text and an answer take before they crowd the card (English runs a little longer).</summary>
+    public const int TextLength = 220;
+    public const int EnglishTextLength = 240;
+    public const int AnswerLength = 28;
+
+    /// <summary>The most quarters one answer may move the calendar: a year, so that no answer skips one.</summary>
+    public const int LongestDateStep = 4;
 
     private readonly ContentFolder _content;
     private readonly List<ContentFault> _faults = new();
@@ -32,6 +41,7 @@ public sealed class DeckRules
             foreach (var node in file.Graph.nodes.Cast<BaseNode>())
                 rules.CheckCard(file, node);
         rules.CheckOpenedGraphs();
+        rules.CheckLockedCards();
         return (rules._faults, rules._warnings);
     }
 
@@ -126,6 +136,9 @@ public sealed class DeckRules
         if (card.Year < FirstYear || card.Year > LastYear) Fault(file, node, "CardData.Year", $"{card.Year} lies outside {FirstYear}–{LastYear}");
         if (card.LastYear < FirstYear || card.LastYear > LastYear) Fault(file, node, "CardData.LastYear", $"{card.LastYear} lies outside {FirstYear}–{LastYear}");
         if (card.Year > card.LastYear) Fault(file, node, "CardData.LastYear", $"{card.LastYear} is before the first year {card.Year}");
+        // The calendar carries a quarter into the next year only once, so a step back or past a year would leave it out of 1…4.
+        foreach (var (field, quarters) in new[] { ("CardData.LeftDateDiff", card.LeftDateDiff), ("CardData.RightDateDiff", card.RightDateDiff) })
+            if (quarters is < 0 or > LongestDateStep) Fault(file, node, field, $"{quarters} quarters; an answer moves the calendar 0 to {LongestDateStep} quarters");
 
         foreach (var postponed in new[] { ("LeftPostponed", card.PostponedData?.LeftPostponed), ("RightPostponed", card.PostponedData?.RightPostponed) })
             foreach (var target in postponed.Item2 ?? [])
@@ -147,12 +160,34 @@ public sealed class DeckRules
             Require(english.Text, "CardData.EngEntry.Text");
             Require(english.LeftText, "CardData.EngEntry.LeftText");
             Require(english.RightText, "CardData.EngEntry.RightText");
+            Fit(english.Text, "CardData.EngEntry.Text", EnglishTextLength);
+            Fit(english.LeftText, "CardData.EngEntry.LeftText", AnswerLength);
+            Fit(english.RightText, "CardData.EngEntry.RightText", AnswerLength);
         }
+        Fit(card.Text, "CardData.Text", TextLength);
+        Fit(card.LeftSwipeText, "CardData.LeftSwipeText", AnswerLength);
+        Fit(card.RightSwipeText, "CardData.RightSwipeText", AnswerLength);
 
         void Require(string? text, string field)
         {
             if (string.IsNullOrWhiteSpace(text)) Fault(file, node, field, "missing; the player reads it");
         }
+
+        void Fit(string? text, string field, int length)
+        {
+            if (text is not null && text.Length > length) Warn(file, node, field, $"{text.Length} characters; about {length} fit on the card");
+        }
+    }
+
+    private void CheckLockedCards()
+    {
+        var unlocked = _content.Set.Files.SelectMany(static f => f.Graph.nodes.Cast<BaseNode>())
+            .SelectMany(static n => n.CardData.PostponedData is { } p ? p.LeftPostponed.Concat(p.RightPostponed) : [])
+            .ToHashSet();
+        foreach (var main in _content.MainDecks)
+            foreach (var node in main.Graph.nodes.OfType<StaticNode>())
+                if (!node.CardData.IsActive && !unlocked.Contains(node))
+                    Fault(main, node, "CardData.IsActive", "false, but no card's postponed list unlocks it, so it can never be drawn");
     }
 
     private void CheckOpenedGraphs()

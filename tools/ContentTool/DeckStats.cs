@@ -23,6 +23,11 @@ public static class DeckStats
         var events = content.EventGraphs.ToList();
         var nodes = content.Set.Files.Sum(static f => f.Graph.nodes.Count);
         text.AppendLine($"Graphs: {content.Set.Files.Count} ({content.MainDecks.Count()} main deck, {events.Count} event graphs), {nodes} nodes");
+        var random = events.Count(static f => f.Graph.nodes.Cast<BaseNode>().Any(static n => n is EnterNode or TreeNode && n.Ports.Any(static p => !p.IsInput && p.ConnectionCount > 1)));
+        text.AppendLine($"Event graphs with a random branch: {random} of {events.Count}");
+        text.AppendLine($"Consequences (main-deck cards that start locked): {main.Count(static n => !n.CardData.IsActive)}");
+        var allCards = content.Set.Files.SelectMany(static f => f.Graph.nodes.Cast<BaseNode>()).Select(static n => n.CardData).ToList();
+        text.AppendLine($"Triggers: {allCards.Sum(static c => c.AchievementActions?.Count(static a => a is not null) ?? 0)} achievement, {allCards.Count(static c => c.HistoricalEventAction is not null)} historical event");
 
         text.AppendLine("Longest walk through each event graph (cards shown, entry to exit):");
         foreach (var file in events.OrderByDescending(static f => LongestWalk(f.Graph)))

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
+using DialogSystem.Nodes;
 using SwipeableView.Gameplay;
 
 namespace Game.Tests.deck;
@@ -40,11 +41,11 @@ public class ArchiveLoadingTests : IDisposable
         }
     }
 
-    private void StartScene(Action<SceneObject>? more = null) =>
+    private void StartScene(Action<SceneObject>? more = null, string? folder = null) =>
         _host.World.Scenes.LoadTransient("archives", scene =>
         {
             var obj = scene.Root.AddChild("loader");
-            _loader = obj.AddComponent(new AssetBundleLoader(_data.Root));
+            _loader = obj.AddComponent(new AssetBundleLoader(folder ?? _data.Root));
             _loader.OnLoadCompleted += g => { _completed.Add(g); _completedOn.Add(Environment.CurrentManagedThreadId); };
             more?.Invoke(scene.Root);
         });
@@ -186,14 +187,68 @@ public class ArchiveLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_game_is_built_with_an_archive_for_every_year_holding_the_decks()
+    public void The_gameplay_cards_loader_leaves_a_deck_the_controller_already_holds()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "data");
-        foreach (var year in Enumerable.Range(0, 10))
+        WriteArchive("cards-90", ("MainDeck.json", Graph("00000000-0000-4000-8000-000000000001", "UrgentEvents")));
+        var builtIn = new DialogGraph { Guid = "00000000-0000-4000-8000-000000000009", DeckType = DeckType.UrgentEvents };
+        UISwipeableViewGameplay view = null!;
+        _host.World.MainThread.Post(_ => StartScene(root =>
         {
-            using var zip = ZipFile.OpenRead(Path.Combine(folder, $"cards-9{year}"));
-            Assert.Contains(zip.Entries, e => e.FullName == "MainDeck.json");
-            Assert.Contains(zip.Entries, e => e.FullName.StartsWith("Dialogs/", StringComparison.Ordinal));
+            view = root.AddChild("view").AddComponent(new UISwipeableViewGameplay { CurrentDeck = builtIn });
+            root.AddChild("cards").AddComponent(new GameplayCardsLoader { _swipeableView = view, _loader = _loader });
+        }), null);
+        FramesUntil(() => _completed.Count > 0);
+
+        Assert.Equal("00000000-0000-4000-8000-000000000001", _completed[0]!.Guid);
+        Assert.Same(builtIn, view.CurrentDeck);
+    }
+
+    public static TheoryData<int> Years => new(Enumerable.Range(1990, 10));
+
+    /// <summary>
+    /// The archives beside the tests, as the build makes them: the main deck of each holds the cards of
+    /// its year, and besides them only the cards that something in the archive unlocks; its event
+    /// graphs are exactly those that its cards open.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Years))]
+    public void A_built_archive_holds_its_years_cards_what_they_open_and_what_they_unlock(int year)
+    {
+        var builtIn = DeckFixture.Read(DeckFixture.ContentDecks);
+        var builtInMain = builtIn.Graphs.Single(static g => g.DeckType == DeckType.UrgentEvents);
+        StartScene(folder: Path.Combine(AppContext.BaseDirectory, "data"));
+
+        LoadYear(year);
+
+        Assert.DoesNotContain(_log, static l => l.Level == LogLevel.Error);
+        var main = Assert.IsType<DialogGraph>(_loader.MainDeck);
+        var cards = main.nodes.Cast<StaticNode>().ToList();
+        var ofTheYear = builtInMain.nodes.Cast<StaticNode>().Where(n => n.CardData.Year <= year && year <= n.CardData.LastYear).Select(static n => n.CardData.Id);
+        Assert.Equal(ofTheYear.Order(), cards.Where(n => n.CardData.Year <= year && year <= n.CardData.LastYear).Select(static n => n.CardData.Id).Order());
+        Assert.True(cards.Count >= 12, $"{cards.Count} cards in {year}");
+
+        var events = _loader.Cards.Where(g => g != main).ToList();
+        var opened = cards.SelectMany(static n => new[] { n.LeftNodeGraph, n.RightNodeGraph }).OfType<DialogGraph>().Distinct().ToList();
+        Assert.Equal(opened.Select(static g => g.Guid).Order(), events.Select(static g => g.Guid).Order());
+        Assert.All(opened, g => Assert.Contains(events, e => ReferenceEquals(e, g)));
+
+        var unlocked = _loader.Cards.SelectMany(static g => g.nodes.Cast<BaseNode>())
+            .SelectMany(static n => n.CardData.PostponedData is { } p ? p.LeftPostponed.Concat(p.RightPostponed) : [])
+            .ToHashSet();
+        Assert.All(unlocked, n => Assert.Contains(n, cards));
+        Assert.All(cards.Where(n => n.CardData.Year > year || n.CardData.LastYear < year), n => Assert.Contains(n, unlocked));
+    }
+
+    [Fact]
+    public void Some_archive_carries_a_card_of_another_year_that_one_of_its_graphs_unlocks()
+    {
+        StartScene(folder: Path.Combine(AppContext.BaseDirectory, "data"));
+        var carried = 0;
+        foreach (var year in Enumerable.Range(1990, 10))
+        {
+            LoadYear(year);
+            carried += _loader.MainDeck!.nodes.Cast<BaseNode>().Count(n => n.CardData.Year > year || n.CardData.LastYear < year);
         }
+        Assert.True(carried > 0, "no archive needed a card of another year, so the content no longer shows that they are carried");
     }
 }

@@ -15,7 +15,8 @@ public class ContentToolTests : IDisposable
     public ContentToolTests()
     {
         Directory.CreateDirectory(Path.Combine(_content.Root, "sprites"));
-        foreach (var name in DeckFixture.ArtSprites) File.WriteAllBytes(Path.Combine(_content.Root, "sprites", name + ".png"), []);
+        foreach (var name in DeckFixture.ArtSprites.Concat(DataRules.PastPrefixes.Select(static p => "Past_" + p)))
+            File.WriteAllBytes(Path.Combine(_content.Root, "sprites", name + ".png"), []);
     }
 
     public void Dispose() => _content.Dispose();
@@ -49,7 +50,37 @@ public class ContentToolTests : IDisposable
     private static string MainDeck(string a = "", string cardA = "", string extraNodes = "") => $$"""
         { "Guid": "{{MainGuid}}", "DeckType": "UrgentEvents", "nodes": [
           { "id": "a", "kind": "StaticNode", "RightNodeGraph": "{{EventGuid}}"{{a}}, "CardData": {{Card(0x10, cardA)}} },
-          { "id": "b", "kind": "StaticNode", "CardData": {{Card(0x11)}} }{{extraNodes}} ] }
+          { "id": "b", "kind": "StaticNode", "CardData": {{Card(0x11, Triggers)}} }{{extraNodes}} ] }
+        """;
+
+    /// <summary>The triggers of the good content: they name the one achievement and the one historical event of its data.</summary>
+    private const string Triggers = """, "HistoricalEventAction": "putsch", "AchievementActions": ["first", null]""";
+
+    private static string Characters(Func<string, bool>? keep = null) =>
+        "[" + string.Join(",", DataRules.CharacterKeys.Where(keep ?? (static _ => true)).Select(static k => $$"""{ "Key": "{{k}}", "Name": "Имя", "EnName": "Name" }""")) + "]";
+
+    private static string Past(string name, string icon) => $$"""
+        { "Name": "{{name}}", "Icon": "{{icon}}", "Title": "т", "EnTitle": "t", "Description": "о", "EnDescription": "d",
+          "LeftSwipeText": "л", "RightSwipeText": "п", "EnLeftSwipeText": "l", "EnRightSwipeText": "r",
+          "GameConfig": { "Power": 50, "Money": 40, "Connections": 30, "MULTIPLIER": 1.0 } }
+        """;
+
+    private static string Pasts(int count = 6, string? first = null) =>
+        "[" + string.Join(",", DataRules.PastPrefixes.Take(count).Select((p, i) => i == 0 && first is not null ? first : Past(p, "Past_" + p))) + "]";
+
+    private const string TutorialCard = """{ "RuText": "т", "RuTextLeft": "л", "RuTextRight": "п", "EngText": "t", "EngTextLeft": "l", "EngTextRight": "r" }""";
+
+    private static string Tutorial(int first = 7, string secondOfSecond = TutorialCard) =>
+        $$"""{ "First": [{{string.Join(",", Enumerable.Repeat(TutorialCard, first))}}], "Second": [{{TutorialCard}}, {{secondOfSecond}}, {{TutorialCard}}] }""";
+
+    private static string Achievements(string more = "") => $$"""[ { "Id": "first", "Title": "Первый", "EnTitle": "First", "TargetValue": 1 }{{more}} ]""";
+
+    private static string HistoricalEvents(string more = "") => $$"""[ { "Id": "putsch", "Header": "Путч", "EnHeader": "Putsch" }{{more}} ]""";
+
+    private const string Result = """
+        { "RuleTime": "Годы правления", "EnRuleTime": "Years in office", "Important": "Важных событий", "EnImportant": "Important events",
+          "Historical": "Исторических событий", "EnHistorical": "Historical events", "WinTitle": "Победа", "EnWinTitle": "Victory",
+          "LoseTitle": "Отставка", "EnLoseTitle": "Dismissed" }
         """;
 
     private static string Endings(string winId = "win") => $$"""
@@ -63,6 +94,12 @@ public class ContentToolTests : IDisposable
         _content.Write("decks/MainDeck.json", MainDeck());
         _content.Write("decks/Endings.json", Endings());
         _content.Write("decks/Dialogs/Event.json", GoodEvent());
+        _content.Write("data/characters.json", Characters());
+        _content.Write("data/pasts.json", Pasts());
+        _content.Write("data/tutorial.json", Tutorial());
+        _content.Write("data/achievements.json", Achievements());
+        _content.Write("data/historical-events.json", HistoricalEvents());
+        _content.Write("data/result.json", Result);
     }
 
     private (int Code, string Output, string Errors) Run(params string[] args)
@@ -82,7 +119,8 @@ public class ContentToolTests : IDisposable
         Assert.Contains("0 faults, 0 warnings", output);
     }
 
-    public static TheoryData<string, string, string, string?, string?, string> BrokenContent => new()
+    /// <summary>Each case writes one file over the good content (or, with no text, deletes it) and names the fault it expects.</summary>
+    public static TheoryData<string, string, string?, string?, string?, string> BrokenContent => new()
     {
         // rule: the main deck holds static nodes only
         { "main deck holds static nodes only", "decks/MainDeck.json", MainDeck(extraNodes: $$""", { "id": "l", "kind": "LinearNode", "CardData": {{Card(0x12)}} }"""), "l", "kind", "static nodes only" },
@@ -108,6 +146,7 @@ public class ContentToolTests : IDisposable
         // rule: every named graph, card and sprite exists
         { "opened graph missing", "decks/MainDeck.json", MainDeck().Replace(EventGuid, Id(0xdead)), "a", "RightNodeGraph", "which no deck file holds" },
         { "postponed card missing", "decks/MainDeck.json", MainDeck(cardA: $$""", "PostponedData": { "LeftPostponed": ["{{Id(0xbeef)}}"] }"""), "a", "CardData.PostponedData.LeftPostponed", "which no deck file holds" },
+        { "locked card nothing unlocks", "decks/MainDeck.json", MainDeck(cardA: """, "IsActive": false"""), "a", "CardData.IsActive", "can never be drawn" },
         { "postponed card outside the main deck", "decks/MainDeck.json", MainDeck(cardA: $$""", "PostponedData": { "LeftPostponed": ["{{Id(0x30)}}"] }"""), "a", "CardData.PostponedData.LeftPostponed", "not a card of the main deck" },
         { "sprite missing", "decks/MainDeck.json", MainDeck().Replace("\"Secretary\"", "\"Mayor\""), "a", "CardData.IconImage", "no sprite named 'Mayor'" },
         { "graph opened from outside Dialogs", "decks/MainDeck.json", MainDeck(a: $$""", "LeftNodeGraph": "{{EndGuid}}" """), "a", "LeftNodeGraph", "not an event graph" },
@@ -116,16 +155,45 @@ public class ContentToolTests : IDisposable
         { "year before 1990", "decks/MainDeck.json", MainDeck(cardA: """, "Year": 1989"""), "a", "CardData.Year", "outside 1990–1999" },
         { "last year after 1999", "decks/MainDeck.json", MainDeck(cardA: """, "LastYear": 2000"""), "a", "CardData.LastYear", "outside 1990–1999" },
         { "years the wrong way round", "decks/MainDeck.json", MainDeck(cardA: """, "Year": 1995, "LastYear": 1992"""), "a", "CardData.LastYear", "before the first year" },
+        // an answer moves the calendar 0 to 4 quarters
+        { "date step past a year", "decks/MainDeck.json", MainDeck(cardA: """, "LeftDateDiff": 5"""), "a", "CardData.LeftDateDiff", "0 to 4 quarters" },
+        { "date step backwards", "decks/Dialogs/Event.json", GoodEvent(Card(0x21), Card(0x21, """, "RightDateDiff": -1""")), "more", "CardData.RightDateDiff", "0 to 4 quarters" },
         // both languages
         { "English text missing", "decks/Dialogs/Event.json", GoodEvent(Card(0x21), DeckFixture.Card(Id(0x21))), "more", "CardData.EngEntry", "English" },
+        // the data files are there and are JSON
+        { "data file missing", "data/result.json", null, null, null, "missing; the game reads it" },
+        { "data file not JSON", "data/tutorial.json", "{ \"First\": [", null, null, "is not JSON" },
+        { "result text missing", "data/result.json", Result.Replace("\"EnLoseTitle\": \"Dismissed\"", "\"EnLoseTitle\": \" \""), null, "EnLoseTitle", "missing" },
+        // every trigger on a card names a record, and every record is named by a trigger
+        { "achievement unknown", "decks/MainDeck.json", MainDeck(cardA: """, "AchievementActions": ["nobody"]"""), "a", "CardData.AchievementActions", "'nobody', which achievements.json does not hold" },
+        { "achievement list unknown", "decks/MainDeck.json", MainDeck(cardA: """, "AchievementsList": { "LeftAchievements": ["nobody"] }"""), "a", "CardData.AchievementsList.LeftAchievements", "'nobody'" },
+        { "historical event unknown", "decks/MainDeck.json", MainDeck(cardA: """, "HistoricalEventAction": "moon" """), "a", "CardData.HistoricalEventAction", "'moon', which historical-events.json does not hold" },
+        { "achievement never counted", "data/achievements.json", Achievements(""", { "Id": "lonely", "Title": "т", "EnTitle": "t", "TargetValue": 2 }"""), "lonely", "Id", "can never be counted" },
+        { "achievement without a target", "data/achievements.json", Achievements().Replace("\"TargetValue\": 1", "\"TargetValue\": 0"), "first", "TargetValue", "1 or more" },
+        { "historical event never marked", "data/historical-events.json", HistoricalEvents(""", { "Id": "moon", "Header": "Луна", "EnHeader": "Moon" }"""), "moon", "Id", "can never happen" },
+        { "registry id twice", "data/historical-events.json", HistoricalEvents(""", { "Id": "putsch", "Header": "Путч", "EnHeader": "Putsch" }"""), "putsch", "Id", "the same id" },
+        // the sixteen characters, in the order of the captions
+        { "character missing", "data/characters.json", Characters(static k => k != "Ban"), "Ban", "Key", "missing" },
+        { "character unknown", "data/characters.json", Characters().Replace("\"Aun\"", "\"Uncle\""), "Uncle", "Key", "not a character key" },
+        { "characters out of order", "data/characters.json", Characters().Replace("\"Journalist female\"", "\"TMP\"").Replace("\"Jour\"", "\"Journalist female\"").Replace("\"TMP\"", "\"Jour\""), null, null, "the order" },
+        // six pasts, one of each kind, with their pictures
+        { "a past missing", "data/pasts.json", Pasts(count: 5), null, null, "holds 5 pasts" },
+        { "past of no kind", "data/pasts.json", Pasts(first: Past("Cosmonaut", "Past_Academic")), "Cosmonaut", "Name", "exactly one of" },
+        { "past picture missing", "data/pasts.json", Pasts(first: Past("Academic", "Past_Astronaut")), "Academic", "Icon", "no sprite named 'Past_Astronaut'" },
+        { "past starting with no power", "data/pasts.json", Pasts(first: Past("Academic", "Past_Academic").Replace("\"Power\": 50", "\"Power\": 0")), "Academic", "GameConfig.Power", "loses the run" },
+        // seven and three tutorial cards with all six texts
+        { "first tutorial short", "data/tutorial.json", Tutorial(first: 6), null, "First", "holds 6 cards" },
+        { "tutorial text missing", "data/tutorial.json", Tutorial(secondOfSecond: TutorialCard.Replace("\"EngTextLeft\": \"l\", ", "")), "Second #2", "EngTextLeft", "missing" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenContent))]
-    public void Broken_content_is_rejected_naming_the_file_and_node(string rule, string path, string json, string? node, string? field, string problem)
+    public void Broken_content_is_rejected_naming_the_file_and_node(string rule, string path, string? json, string? node, string? field, string problem)
     {
         WriteGoodContent();
-        var file = _content.Write(path, json);
+        var file = Path.Combine(_content.Root, path);
+        if (json is null) File.Delete(file);
+        else _content.Write(path, json);
 
         var (code, _, errors) = Run("validate", _content.Root);
 
@@ -134,13 +202,32 @@ public class ContentToolTests : IDisposable
         Assert.True(errors.Split('\n').Any(l => l.Contains(expected) && l.Contains(problem)), $"{rule}: expected '{expected}…{problem}' in\n{errors}");
     }
 
+    [Theory]
+    [InlineData("CardData.Text", "Text", 221)]
+    [InlineData("CardData.EngEntry.RightText", "RightText", 29)]
+    public void A_text_too_long_for_the_card_is_a_warning(string field, string name, int length)
+    {
+        WriteGoodContent();
+        var text = new string('ж', length);
+        var card = field.Contains("EngEntry")
+            ? DeckFixture.Card(Id(0x10), $$""", "EngEntry": { "Text": "t", "LeftText": "l", "{{name}}": "{{text}}" }""")
+            : DeckFixture.Card(Id(0x10), $$""", "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""").Replace("\"т\"", $"\"{text}\"");
+        var file = _content.Write("decks/MainDeck.json", MainDeck().Replace(Card(0x10), card));
+
+        var (code, output, errors) = Run("validate", _content.Root);
+
+        Assert.True(code == Commands.Ok, errors);
+        var expected = Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), "a", field, $"{length} characters");
+        Assert.Contains("warning: " + expected, output);
+    }
+
     [Fact]
     public void The_games_own_content_passes_with_the_art_it_names()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var (code, output, errors) = Run("validate", content, "--sprites", Path.Combine(_content.Root, "sprites"));
         Assert.True(code == Commands.Ok, errors);
-        Assert.Contains("0 faults", output);
+        Assert.Contains("0 faults, 0 warnings", output);
     }
 
     [Fact]
@@ -151,6 +238,8 @@ public class ContentToolTests : IDisposable
         Assert.Equal(Commands.Ok, code);
         Assert.Contains("  1990:   2 (0 locked), 2 new", stats);
         Assert.Contains("  2  Dialogs/Event", stats);
+        Assert.Contains("Event graphs with a random branch: 1 of 1", stats);
+        Assert.Contains("Triggers: 1 achievement, 1 historical event", stats);
         Assert.Contains("Secretary", stats);
 
         var pictures = Path.Combine(_content.Root, "pictures");

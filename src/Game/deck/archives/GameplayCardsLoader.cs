@@ -4,7 +4,11 @@ using SwipeableView.Gameplay;
 
 namespace AssetBundleUtils;
 
-/// <summary>Asks for the archive of 1990 when it is created and hands its main deck to the gameplay controller.</summary>
+/// <summary>
+/// Asks for the archive of 1990 when it is created and hands its main deck to the gameplay
+/// controller, unless the controller already holds a deck: a resumed run is filled with the
+/// built-in deck before the archive is in, and its cards are the objects the save names.
+/// </summary>
 public sealed class GameplayCardsLoader : Component
 {
     public UISwipeableViewGameplay? _swipeableView;
@@ -24,6 +28,6 @@ public sealed class GameplayCardsLoader : Component
 
     public void InitCards(DialogGraph? graph)
     {
-        if (_swipeableView is not null) _swipeableView.CurrentDeck = graph;
+        if (_swipeableView is not null && _swipeableView.CurrentDeck is null) _swipeableView.CurrentDeck = graph;
     }
 }

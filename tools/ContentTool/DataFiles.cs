@@ -1,0 +1,65 @@
+using System.Text.Json;
+using DialogSystem;
+
+namespace ContentTool;
+
+/// <summary>
+/// The JSON data files of "data/" beside the decks, read as plain documents: the characters, the
+/// pasts, the tutorial, the achievements, the historical events and the texts of the result card.
+/// A file that is missing or is not JSON is a fault; what its records must hold is
+/// <see cref="DataRules"/>'s to say.
+/// </summary>
+public sealed class DataFiles : IDisposable
+{
+    public const string Folder = "data";
+    public const string Characters = "characters.json";
+    public const string Pasts = "pasts.json";
+    public const string Tutorial = "tutorial.json";
+    public const string Achievements = "achievements.json";
+    public const string HistoricalEvents = "historical-events.json";
+    public const string Result = "result.json";
+
+    private static readonly string[] Names = [Characters, Pasts, Tutorial, Achievements, HistoricalEvents, Result];
+
+    private readonly Dictionary<string, JsonDocument> _documents = new(StringComparer.Ordinal);
+
+    private DataFiles(string folder) => Root = folder;
+
+    /// <summary>The folder the files lie in.</summary>
+    public string Root { get; }
+
+    public List<ContentFault> Faults { get; } = new();
+
+    public string PathOf(string name) => Path.Combine(Root, name);
+
+    /// <summary>The root element of a file that could be read, or none.</summary>
+    public JsonElement? this[string name] => _documents.TryGetValue(name, out var document) ? document.RootElement : null;
+
+    public static DataFiles Read(string contentRoot)
+    {
+        var data = new DataFiles(Path.Combine(contentRoot, Folder));
+        foreach (var name in Names)
+        {
+            var file = data.PathOf(name);
+            if (!File.Exists(file))
+            {
+                data.Faults.Add(new ContentFault(file, null, null, "missing; the game reads it"));
+                continue;
+            }
+            try
+            {
+                data._documents[name] = JsonDocument.Parse(File.ReadAllText(file));
+            }
+            catch (JsonException e)
+            {
+                data.Faults.Add(new ContentFault(file, null, null, $"is not JSON: {e.Message}"));
+            }
+        }
+        return data;
+    }
+
+    public void Dispose()
+    {
+        foreach (var document in _documents.Values) document.Dispose();
+    }
+}
