@@ -120,6 +120,18 @@ public sealed class RunFileTests : IDisposable
     }
 
     [Fact]
+    public void A_run_file_without_its_copy_of_the_record_is_not_taken_for_the_saves()
+    {
+        _session.PlayTurn(10, "card-a");
+        File.WriteAllText(_session.RunPath, """{ "Run": { "AnsweredCardIds": ["card-z"], "Multiplier": 2 } }""");
+
+        _session.Restart();
+
+        Assert.Equal((10, "card-a", ""), SaveSession.Turn());
+        Assert.Equal(1f, RunState.Current.Multiplier);
+    }
+
+    [Fact]
     public void A_run_file_with_gaps_fills_them_with_defaults()
     {
         _session.PlayTurn(10, "card-a");
