@@ -21,6 +21,7 @@ public static class SaveBench
         var previousOverride = ApplicationDataFolder.Override;
         var previousSave = SaveData.CurrentSave;
         var previousRun = RunState.Current;
+        var previousBackground = SaveUtil.WritesInBackground;
         ApplicationDataFolder.Override = folder;
         SaveData.CurrentSave = FullRecord();
         RunState.Current = LongRun();
@@ -30,11 +31,12 @@ public static class SaveBench
             var serializer = new SaveSerializer(Surrogates());
 
             // Turns come seconds apart, so each one finds the writer idle: it is waited for untimed.
+            SaveUtil.WritesInBackground = true;
             Report("turn flush on the frame (encoded, handed to the background writer)", iterations, () =>
             {
                 SaveData.CurrentSave.Money ^= 1;
                 SaveUtil.Save();
-                SaveUtil.FlushInBackground();
+                SaveUtil.FlushAfterFrame();
             }, between: () => SaveUtil.Flush());
             Report("turn flush waited for (run file + save file, each written, flushed to disk, renamed)", iterations, () =>
             {
@@ -56,6 +58,7 @@ public static class SaveBench
             ApplicationDataFolder.Override = previousOverride;
             SaveData.CurrentSave = previousSave;
             RunState.Current = previousRun;
+            SaveUtil.WritesInBackground = previousBackground;
             Directory.Delete(folder, recursive: true);
         }
     }

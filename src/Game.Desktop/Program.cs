@@ -51,6 +51,7 @@ var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
 var log = new Engine.Diagnostics.Log();
 if (lockMessage.Length > 0) log.Warning(lockMessage);
 SaveUtil.Log = log;
+SaveUtil.WritesInBackground = true;
 using var audio = new RaylibAudioOutput(log);
 var world = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
 GameScenes.Register(world);

@@ -9,6 +9,9 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "gorsovet-game-" + Guid.NewGuid().ToString("N"));
+
+    private const string DataFolderSetting = "GORSOVET_DATA_DIR";
 
     public GameProcess(string display, params string[] args) : this(new Dictionary<string, string?> { ["DISPLAY"] = display }, args) { }
 
@@ -19,6 +22,9 @@ public sealed class GameProcess : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The game keeps its files in a folder of its own, so a test neither touches the user's
+        // saves nor meets a copy of the game the user has open.
+        start.Environment[DataFolderSetting] = _dataFolder;
         foreach (var (name, value) in environment)
         {
             if (value is null) start.Environment.Remove(name);
@@ -60,6 +66,10 @@ public sealed class GameProcess : IDisposable
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
         _process.Dispose();
+        try { Directory.Delete(_dataFolder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (IOException) { }
     }
 }

@@ -34,16 +34,17 @@ public sealed class RunState
     /// <summary>True while the win card is on screen, so a resume shows it again instead of the card answered last.</summary>
     public bool WinCardShown;
 
-    /// <summary>A copy that shares no list with this one, taken as a turn is handed to the writer.</summary>
-    public RunState Copy() => new()
+    /// <summary>
+    /// A copy that shares no list with this one, taken as a turn is handed to the writer. Every
+    /// field is copied, so one added later can't be left out of the file.
+    /// </summary>
+    public RunState Copy()
     {
-        AnsweredCardIds = new List<string>(AnsweredCardIds ?? []),
-        UnlockedCardIds = new List<string>(UnlockedCardIds ?? []),
-        ImportantEvents = ImportantEvents,
-        HistoricalEvents = HistoricalEvents,
-        Multiplier = Multiplier,
-        WinCardShown = WinCardShown,
-    };
+        var copy = (RunState)MemberwiseClone();
+        copy.AnsweredCardIds = new List<string>(AnsweredCardIds ?? []);
+        copy.UnlockedCardIds = new List<string>(UnlockedCardIds ?? []);
+        return copy;
+    }
 
     /// <summary>
     /// Starts the next run: no cards answered or unlocked, the counters at 0. The lists are new

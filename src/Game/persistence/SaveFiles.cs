@@ -66,6 +66,8 @@ internal sealed class SaveFiles
         _knowsOnDisk = true;
         // A save file too large to be ours is nobody's turn: the run file can't be matched with it.
         var run = main.Status == FileStatus.Malformed ? null : ReadRunFile(log);
+        // A run file without its copy of the record can't show which save it belongs to.
+        if (run is { MainSave: null }) run = null;
         if (run?.MainSave is { } copy)
         {
             var copyHash = RunFile.Hash(copy);

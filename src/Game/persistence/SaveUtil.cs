@@ -5,7 +5,7 @@ namespace SaveModule;
 /// <summary>
 /// Saves the current save and run state under their fixed names and loads them back. A save is
 /// a transaction: <see cref="Save"/> only marks the record changed, however often a turn calls it,
-/// and a flush writes both files once: <see cref="FlushInBackground"/> after every frame (run by
+/// and a flush writes both files once: <see cref="FlushAfterFrame"/> after every frame (run by
 /// <see cref="SaveFlusher"/>), <see cref="Flush"/> when the program closes. A kill at any instant
 /// resumes before or after a turn, never inside one.
 /// </summary>
@@ -55,7 +55,11 @@ public static class SaveUtil
     {
         Writer.WaitUntilIdle();
         TakeWriterOutcome();
-        if (!_dirty) return true;
+        return !_dirty || WriteNow();
+    }
+
+    private static bool WriteNow()
+    {
         _changedSinceFailure = false;
         try
         {
@@ -72,18 +76,32 @@ public static class SaveUtil
     }
 
     /// <summary>
-    /// Hands the current save and run state, when changed, to the background writer and returns at
-    /// once; what the frame pays is turning them into bytes. A failure of an earlier hand-over is
-    /// reported here, on the main thread, and the turn is handed over again. Never throws.
+    /// Whether <see cref="FlushAfterFrame"/> hands the turn to a writer thread instead of writing it
+    /// on the spot. The program turns it on, so a frame never waits for the disk; headless runs
+    /// leave it off and find the files written when the frame ends.
     /// </summary>
-    public static void FlushInBackground()
+    public static bool WritesInBackground { get; set; }
+
+    /// <summary>
+    /// The flush at the end of a frame (see <see cref="SaveFlusher"/>): writes the turn, when
+    /// changed, or with <see cref="WritesInBackground"/> hands it to the writer thread and returns
+    /// at once, the frame paying only for turning it into bytes. A failure of an earlier hand-over
+    /// is reported here, on the main thread. After a failure it waits for a new change or
+    /// <see cref="RETRY_MILLISECONDS"/> before trying again. Never throws.
+    /// </summary>
+    public static void FlushAfterFrame()
     {
         TakeWriterOutcome();
         if (!_dirty || (_failing && !_changedSinceFailure && Environment.TickCount64 - _failedAt < RETRY_MILLISECONDS)) return;
+        if (!WritesInBackground)
+        {
+            WriteNow();
+            return;
+        }
         _changedSinceFailure = false;
         try
         {
-            Writer.Submit(new SaveWriter.Turn(Files(), SaveSystem.Encode(SaveData.CurrentSave), Copy(RunState.Current)));
+            Writer.Submit(new SaveWriter.Turn(Files(), SaveSystem.Encode(SaveData.CurrentSave), RunState.Current.Copy()));
             _dirty = false;
         }
         catch (Exception error)
@@ -130,9 +148,6 @@ public static class SaveUtil
                 break;
         }
     }
-
-    /// <summary>The run state as it is now; the game goes on changing the live one while the copy is written.</summary>
-    private static RunState Copy(RunState run) => run.Copy();
 
     private static void Succeeded()
     {

@@ -16,9 +16,11 @@ public sealed class RunFileTests : IDisposable
         RunState.Current = new RunState
         {
             AnsweredCardIds = ["0f8fad5b-d9cb-469f-a165-70867728950e", "a"], UnlockedCardIds = ["7c9e6679-7425-40de-944b-e07fc1f90ae7"],
-            ImportantEvents = 3, HistoricalEvents = 2, Multiplier = 1.75f,
+            ImportantEvents = 3, HistoricalEvents = 2, Multiplier = 1.75f, WinCardShown = true,
         };
         SaveUtil.Save();
+        SaveUtil.WritesInBackground = true;
+        SaveUtil.FlushAfterFrame();
         Assert.True(SaveUtil.Flush());
 
         _session.Restart();
@@ -27,7 +29,7 @@ public sealed class RunFileTests : IDisposable
         var run = RunState.Current;
         Assert.Equal(["0f8fad5b-d9cb-469f-a165-70867728950e", "a"], run.AnsweredCardIds);
         Assert.Equal(["7c9e6679-7425-40de-944b-e07fc1f90ae7"], run.UnlockedCardIds);
-        Assert.Equal((3, 2, 1.75f), (run.ImportantEvents, run.HistoricalEvents, run.Multiplier));
+        Assert.Equal((3, 2, 1.75f, true), (run.ImportantEvents, run.HistoricalEvents, run.Multiplier, run.WinCardShown));
         Assert.False(SaveUtil.IsDirty);
     }
 
@@ -115,6 +117,18 @@ public sealed class RunFileTests : IDisposable
 
         Assert.True((10, "card-a", "") == SaveSession.Turn(), fault);
         Assert.Contains(_session.Messages, m => m.StartsWith("Warning: The run file"));
+    }
+
+    [Fact]
+    public void A_run_file_without_its_copy_of_the_record_is_not_taken_for_the_saves()
+    {
+        _session.PlayTurn(10, "card-a");
+        File.WriteAllText(_session.RunPath, """{ "Run": { "AnsweredCardIds": ["card-z"], "Multiplier": 2 } }""");
+
+        _session.Restart();
+
+        Assert.Equal((10, "card-a", ""), SaveSession.Turn());
+        Assert.Equal(1f, RunState.Current.Multiplier);
     }
 
     [Fact]

@@ -11,9 +11,11 @@ internal sealed class SaveSession : IDisposable
 {
     private readonly string? _previousOverride = ApplicationDataFolder.Override;
     private readonly Log? _previousLog = SaveUtil.Log;
+    private readonly bool _previousBackground = SaveUtil.WritesInBackground;
 
-    public SaveSession()
+    public SaveSession(bool writesInBackground = false)
     {
+        SaveUtil.WritesInBackground = writesInBackground;
         ApplicationDataFolder.Override = Folder.Path;
         Log.MessageLogged += (level, message) => Messages.Add($"{level}: {message}");
         SaveUtil.Log = Log;
@@ -59,6 +61,7 @@ internal sealed class SaveSession : IDisposable
     {
         SaveUtil.OnSaveFailed -= Failures.Add;
         SaveUtil.Log = _previousLog;
+        SaveUtil.WritesInBackground = _previousBackground;
         SaveData.CurrentSave = null;
         RunState.Current = null;
         ApplicationDataFolder.Override = _previousOverride;

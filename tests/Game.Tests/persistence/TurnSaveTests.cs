@@ -34,9 +34,12 @@ public sealed class TurnSaveTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_turn_saved_six_times_reaches_the_disk_once_after_the_frame_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_turn_saved_six_times_reaches_the_disk_once_after_the_frame_whole(bool inBackground)
     {
+        SaveUtil.WritesInBackground = inBackground;
         var host = new HeadlessHost(new WorldOptions { Log = _session.Log });
         var handlers = new TurnHandlers();
         host.World.Scenes.LoadTransient("Turn", scene =>
@@ -51,7 +54,8 @@ public sealed class TurnSaveTests : IDisposable
         handlers.Play = true;
         host.Frame();
         Assert.False(SaveUtil.IsDirty);
-        Assert.True(SaveUtil.Flush()); // waits for the background write
+        if (inBackground) Assert.True(SaveUtil.Flush()); // waits for the writer thread
+        else Assert.True(File.Exists(_session.MainPath));
 
         Assert.Equal([false, false, false, false, false, false], handlers.FileExistedAfterEachSave);
         _session.Restart();
@@ -100,12 +104,13 @@ public sealed class TurnSaveTests : IDisposable
         var failedOn = new List<int>();
         void Record(SaveFailure _) => failedOn.Add(Environment.CurrentManagedThreadId);
         SaveUtil.OnSaveFailed += Record;
+        SaveUtil.WritesInBackground = true;
         try
         {
             File.WriteAllText(_session.SavesFolder, "a file where the saves folder should be");
             SaveData.CurrentSave.Money = 10;
             SaveUtil.Save();
-            SaveUtil.FlushInBackground();
+            SaveUtil.FlushAfterFrame();
             Assert.False(SaveUtil.IsDirty);
 
             Assert.False(SaveUtil.Flush());
@@ -115,7 +120,7 @@ public sealed class TurnSaveTests : IDisposable
             File.Delete(_session.SavesFolder);
             SaveData.CurrentSave.Money = 20;
             SaveUtil.Save();
-            SaveUtil.FlushInBackground();
+            SaveUtil.FlushAfterFrame();
             Assert.True(SaveUtil.Flush());
             Assert.Single(failedOn);
             _session.Restart();
@@ -130,10 +135,11 @@ public sealed class TurnSaveTests : IDisposable
     [Fact]
     public void The_background_writer_keeps_the_turn_it_was_handed_while_the_game_plays_on()
     {
+        SaveUtil.WritesInBackground = true;
         RunState.Current.AnsweredCardIds.Add("card-a");
         SaveData.CurrentSave.Money = 10;
         SaveUtil.Save();
-        SaveUtil.FlushInBackground();
+        SaveUtil.FlushAfterFrame();
         // The next turn is under way in memory, not yet flushed.
         RunState.Current.AnsweredCardIds.Add("card-b");
         SaveData.CurrentSave.Money = 20;
