@@ -8,7 +8,7 @@ using Engine.Hosting;
 using Raylib_cs;
 
 /// <summary>
-/// Per-frame CPU time and bytes allocated per frame of the card stack: headless, and in the window
+/// Per-frame CPU time and bytes allocated per frame of the gameplay screen: headless, and in the window
 /// beside a bare raylib window that only clears and draws one line of text. The window is 960
 /// pixels high unless BENCH_WINDOW_HEIGHT says otherwise.
 /// </summary>
@@ -29,8 +29,8 @@ public static class FrameBench
         var (rest, restLate, restBytes) = Window(drag: false);
         var (drag, dragLate, dragBytes) = Window(drag: true);
         Console.WriteLine($"window, bare raylib (clear + one line of text): {bare * 1000:F3} ms CPU per frame");
-        Console.WriteLine($"window, card stack at rest:                   {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare), {restLate} frames over 20 ms, {restBytes:F1} bytes allocated per frame");
-        Console.WriteLine($"window, card stack during a scripted drag:    {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare), {dragLate} frames over 20 ms, {dragBytes:F1} bytes allocated per frame");
+        Console.WriteLine($"window, gameplay screen at rest:              {rest * 1000:F3} ms CPU per frame ({rest / bare:F2}× bare), {restLate} frames over 20 ms, {restBytes:F1} bytes allocated per frame");
+        Console.WriteLine($"window, gameplay screen during a drag:        {drag * 1000:F3} ms CPU per frame ({drag / bare:F2}× bare), {dragLate} frames over 20 ms, {dragBytes:F1} bytes allocated per frame");
     }
 
     /// <summary>The game started afresh in a throw-away data folder and played up to the first card of a run.</summary>
@@ -44,16 +44,18 @@ public static class FrameBench
         return game.World;
     }
 
-    /// <summary>A finger that drags the front card right and lets go, over and over: 40 frames a throw.</summary>
+    /// <summary>A finger that drags the front card right and back and lets go short of a throw, over and over: 40 frames a drag.</summary>
     private static void ScriptedDrag(HeadlessHost host) => Script(host.World, host.World.Time.FrameCount);
 
     private static void Script(World world, long frame)
     {
         var phase = frame % 40;
         var start = new Vector2(540, 900);
+        // Up to 180 px, short of the throw threshold (a quarter of the 840 px card), so the run never moves on.
+        var dx = phase < 20 ? phase * 9 : (40 - phase) * 9;
         if (phase == 0) world.Input.QueuePointerDown(start);
-        else if (phase < 20) world.Input.QueuePointerMove(start + new Vector2(phase * 20, phase * 3));
-        else if (phase == 20) world.Input.QueuePointerUp(start + new Vector2(400, 60));
+        else if (phase < 39) world.Input.QueuePointerMove(start + new Vector2(dx, phase % 20));
+        else world.Input.QueuePointerUp(start + new Vector2(dx, 0));
     }
 
     private static void Headless(string label, Action<HeadlessHost> beforeFrame)

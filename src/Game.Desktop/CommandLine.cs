@@ -12,6 +12,7 @@ public sealed class CommandLine
     public string? DataFolder { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
+    public bool ReportStartup { get; private set; }
 
     public const string Usage =
         """
@@ -25,6 +26,7 @@ public sealed class CommandLine
           --data-dir DIR      keep the save and the settings in DIR instead of the per-user data folder
                               (the setting GORSOVET_DATA_DIR does the same)
           --window-height N   open the window N pixels high (default: about 85% of the monitor)
+          --report-startup    print how long the start took, up to the first frame that takes input
           --help              show this text
         """;
 
@@ -50,6 +52,7 @@ public sealed class CommandLine
                 case "--content": line.ContentFolder = Value(); break;
                 case "--data-dir": line.DataFolder = Value(); break;
                 case "--window-height": line.WindowHeight = Number(); break;
+                case "--report-startup": line.ReportStartup = true; break;
                 case "--help" or "-h": line.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'");
             }

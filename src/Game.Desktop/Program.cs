@@ -57,8 +57,21 @@ var world = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLi
 GameScenes.Register(world);
 world.Scenes.Load(world.Scenes.NameOf(0));
 
+// The first frame drawn after the main scene has loaded is the first the player can act on.
+long interactiveAfter = -1;
+world.Scenes.SceneLoaded += scene =>
+{
+    if (scene.Name == GameScenes.MAIN && interactiveAfter < 0) interactiveAfter = 0;
+};
+
 var options = new DesktopOptions
 {
+    AfterFrame = _ =>
+    {
+        if (interactiveAfter != 0) return;
+        interactiveAfter = (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (line.ReportStartup) Console.WriteLine($"First interactive frame {interactiveAfter} ms after the start ({world.Scenes.Active?.Root.GetComponentInChildren<Core.UI.UiSwitcher>()?._currentPanel?.Name})");
+    },
     FontFile = line.FontFile,
     WindowHeight = line.WindowHeight,
     ScreenshotFile = line.ScreenshotFile,

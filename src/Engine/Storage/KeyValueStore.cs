@@ -29,6 +29,12 @@ public sealed class KeyValueStore
 
     public string FilePath { get; }
 
+    /// <summary>A store that keeps its settings in memory only (headless play and tools); its flush writes nothing.</summary>
+    public static KeyValueStore InMemory() => new("");
+
+    /// <summary>True for a store without a file.</summary>
+    public bool IsInMemory => FilePath.Length == 0;
+
     /// <summary>True when something changed since the last flush (or the load).</summary>
     public bool HasUnsavedChanges { get; private set; }
 
@@ -64,6 +70,11 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!HasUnsavedChanges) return;
+        if (IsInMemory)
+        {
+            HasUnsavedChanges = false;
+            return;
+        }
         var root = new JsonObject();
         foreach (var (key, (kind, value)) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))
             root[key] = new JsonObject { ["kind"] = kind, ["value"] = value };
@@ -84,7 +95,7 @@ public sealed class KeyValueStore
 
     private void Read()
     {
-        if (!File.Exists(FilePath)) return;
+        if (IsInMemory || !File.Exists(FilePath)) return;
         try
         {
             var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject

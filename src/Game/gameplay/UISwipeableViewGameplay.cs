@@ -59,6 +59,7 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     /// <summary>False while the hint cool-down after a swipe runs; the cards read it.</summary>
     public static bool CanShowHint = true;
 
+    private readonly List<BaseNode> _candidates = new();
     private DeckDataLoader? _deckDataLoader;
     private AssetProvider? _assetProvider;
 
@@ -298,7 +299,8 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     public void UpdateStaticNode()
     {
         var year = GameDate?.currentYear ?? 0;
-        var candidates = new List<BaseNode>();
+        var candidates = _candidates;
+        candidates.Clear();
         foreach (var n in nodes)
             if (n.CardData.Year <= year && n.CardData.LastYear >= year && n.CardData.IsActive) candidates.Add(n);
         if (candidates.Count > 0)

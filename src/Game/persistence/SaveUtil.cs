@@ -35,6 +35,12 @@ public static class SaveUtil
     /// </summary>
     public static event Action<SaveFailure>? OnSaveFailed;
 
+    /// <summary>
+    /// Keeps the save in memory only: a load starts fresh and a flush writes nothing. Headless play
+    /// by code (the balance tools, the benchmarks) plays thousands of runs this way.
+    /// </summary>
+    public static bool KeepsInMemory { get; set; }
+
     /// <summary>True when the record has changed since it was last written or handed to the writer.</summary>
     public static bool IsDirty => _dirty;
 
@@ -53,6 +59,7 @@ public static class SaveUtil
     /// </summary>
     public static bool Flush()
     {
+        if (KeepsInMemory) return !(_dirty = false);
         Writer.WaitUntilIdle();
         TakeWriterOutcome();
         return !_dirty || WriteNow();
@@ -91,6 +98,11 @@ public static class SaveUtil
     /// </summary>
     public static void FlushAfterFrame()
     {
+        if (KeepsInMemory)
+        {
+            _dirty = false;
+            return;
+        }
         TakeWriterOutcome();
         if (!_dirty || (_failing && !_changedSinceFailure && Environment.TickCount64 - _failedAt < RETRY_MILLISECONDS)) return;
         if (!WritesInBackground)
@@ -118,6 +130,13 @@ public static class SaveUtil
     /// </summary>
     public static void Load()
     {
+        if (KeepsInMemory)
+        {
+            SaveData.CurrentSave = null;
+            RunState.Current = null;
+            _dirty = false;
+            return;
+        }
         Writer.WaitUntilIdle();
         Writer.TakeOutcome();
         _files = new SaveFiles(ApplicationDataFolder.Path);

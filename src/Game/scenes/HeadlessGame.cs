@@ -7,6 +7,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scenes;
+using Microsoft.Extensions.DependencyInjection;
 using SwipeableView.Core;
 using SwipeableView.Gameplay;
 
@@ -28,14 +29,17 @@ public sealed class HeadlessGame : IDisposable
     public SilentAudioOutput Audio { get; }
 
     /// <summary>Starts the game from its first scene and runs frames until the main scene shows its first panel.</summary>
-    public static HeadlessGame Start(string? contentRoot = null, IRandomSource? random = null, Log? log = null)
+    /// <param name="inMemory">Keeps the save and the settings in memory only, for play by code that needs no files.</param>
+    public static HeadlessGame Start(string? contentRoot = null, IRandomSource? random = null, Log? log = null, bool inMemory = false)
     {
         var audio = new SilentAudioOutput();
+        SaveModule.SaveUtil.KeepsInMemory = inMemory;
         var world = new World(GameScenes.Options(new WorldOptions
         {
             Assets = new AssetLibrary(contentRoot ?? AssetLibrary.DefaultContentRoot),
             Audio = audio,
             Log = log ?? new Log { EchoToConsole = false },
+            ConfigureServices = inMemory ? services => services.AddSingleton(Engine.Storage.KeyValueStore.InMemory()) : null,
         }));
         GameScenes.Register(world);
         var game = new HeadlessGame(new HeadlessHost(world), audio) { _random = random };

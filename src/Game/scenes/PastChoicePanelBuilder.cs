@@ -57,11 +57,11 @@ public static class PastChoicePanelBuilder
             {
                 new GroupFader(),
                 Art.Picture(assets, "Past_Teacher", Theme.Teal, tapTarget: true).Out(out var picture),
-                new SceneObject("Name", at: new(0, -120), size: new(740, 100))
+                new SceneObject("Name", at: new(0, -112), size: new(740, 96))
                 {
                     new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var name),
                 },
-                new SceneObject("Description", at: new(0, -340), size: new(720, 300))
+                new SceneObject("Description", at: new(0, -302), size: new(700, 246))
                 {
                     new Label { FontSize = Theme.BodySize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var description),
                 },
