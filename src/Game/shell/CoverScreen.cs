@@ -31,5 +31,7 @@ public sealed class CoverScreen : Component, IPointerTapHandler
         // as a returning player does.
         _uiSwitcher.ChangeUiPanel(root.PastChisePanel);
         _soundPlayer?.PlaySound(SoundPlayer.TAP_SOUND);
+        // The opening theme gives way to the gameplay music once the player is past the cover.
+        _soundPlayer?.PlaySound(SoundPlayer.GAMEPLAY_MUSIC);
     }
 }

@@ -43,6 +43,9 @@ public sealed class SoundPlayer : Component
     // Each configuration fault is told once, not on every play of the sound.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    // Whether the opening theme was started before the first frame (the cover was shown first).
+    private bool _openingPlayed;
+
     /// <summary>The saved mute setting as it was when the player was created.</summary>
     internal bool IsSoundOn => isSoundOn;
 
@@ -64,7 +67,16 @@ public sealed class SoundPlayer : Component
         if (isSoundOn) TurnSoundOff();
     }
 
-    protected override void OnFirstFrame() => PlaySound(GAMEPLAY_MUSIC);
+    /// <summary>
+    /// The gameplay music starts before the first frame, except when the cover has just started the
+    /// opening theme on the same player: the theme would be cut off unheard, so the cover starts the
+    /// gameplay music itself when the player leaves it.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        if (_openingPlayed && FindSound(OPENING_THEME)?.AudioSource is { } opening && FindSound(GAMEPLAY_MUSIC)?.AudioSource == opening) return;
+        PlaySound(GAMEPLAY_MUSIC);
+    }
 
     /// <summary>Plays the first sound of that name on its player, from the start of its clip.</summary>
     public void PlaySound(string name)
@@ -80,6 +92,7 @@ public sealed class SoundPlayer : Component
             Report(name, $"The sound '{name}' has no audio player; it cannot be played");
             return;
         }
+        if (name == OPENING_THEME) _openingPlayed = true;
         player.Clip = sound.AudioClip;
         player.Loop = sound.IsLoop;
         // A sound without its clip still takes its player over, as a playing sound would.

@@ -27,6 +27,8 @@ public class ResumeTests
 
         game = f.Restart();
         Assert.Equal("GameplayPanel", game.Panel);
+        game.Host.Frame();
+        Assert.Equal("Gameplay_music", Assert.Single(game.Audio.Played, p => p.Clip.EndsWith("_music")).Clip);
         Assert.Equal(before, (Shown(game), game.Resources.Power.Value, game.Resources.Money.Value, game.Resources.Connections.Value,
                               game.Date.currentYear, game.Date.currentQuart));
         Assert.Equal(answered, game.Controller.NonValidNodes.Select(n => n.CardData.Id));

@@ -18,8 +18,11 @@ public class WholeRunTests
         SaveUtil.Flush();
         Assert.True(File.Exists(Path.Combine(f.DataFolder, "saves", "mainsave.save")), "every start writes the save");
 
+        game.Host.Frames(3);
+        Assert.Equal("Opening_music", game.Audio.Played.Last(p => p.Clip.EndsWith("_music")).Clip); // the theme is heard on the cover…
         game.Host.Tap(GameFixture.Centre);
         Assert.Equal("PastChoisePanel", game.Panel);
+        Assert.Equal("Gameplay_music", game.Audio.Played.Last(p => p.Clip.EndsWith("_music")).Clip); // …and gives way when the player moves on
         game.Host.Seconds(1);
         var firstPast = game.PastChoice.CurrentData!;
 
