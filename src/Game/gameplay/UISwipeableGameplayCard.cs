@@ -155,12 +155,7 @@ public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGamepla
         if (RightSwipeAlpha is not null) RightSwipeAlpha.Alpha = 0;
     }
 
-    public void UpdateCardAlpha(float rate)
-    {
-        if (_canvasGroup is null || _cardAlphaAnimator is null) return;
-        if (rate >= 1) _cardAlphaAnimator.AlphaIncreasing(_canvasGroup);
-        else _cardAlphaAnimator.DecreasingAlpha(_canvasGroup);
-    }
+    public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
     public void UpdateHintAlpha(float rate, GroupFader hint)
     {
@@ -170,11 +165,7 @@ public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGamepla
 
     protected override void OnAfterUpdate()
     {
-        if (Rect.LocalScale.X < 1)
-        {
-            if (backImage is not null) backImage.Color = Color.White;
-            Rect.LocalRotation = new Vector3(0, 180, 0);
-        }
+        CardFace.TurnAwayWhileWaiting(Rect, backImage);
         if (!UISwipeableViewGameplay.CanShowHint)
         {
             if (LeftSwipeAlpha is not null) LeftSwipeAlpha.Alpha = 0;

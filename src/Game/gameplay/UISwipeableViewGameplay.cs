@@ -356,9 +356,7 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     /// <summary>The front card is the stack's second child; a card that reached the front small is set to full size.</summary>
     public void UpdateCurrentCard(string _)
     {
-        if (SceneObject.ChildCount < 2) return;
-        card = SceneObject.GetChild(1);
-        if (card.Rect.LocalScale.X < 1) card.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 0);
+        if (CardFace.FrontOf(SceneObject) is { } front) card = front;
     }
 
     /// <summary>While the front card is dragged, the resource panel previews the answer of that side.</summary>

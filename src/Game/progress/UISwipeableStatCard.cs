@@ -105,12 +105,7 @@ public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
         if (other is not null) other.Alpha = 0;
     }
 
-    public void UpdateCardAlpha(float rate)
-    {
-        if (_canvasGroup is null || _cardAlphaAnimator is null) return;
-        if (rate >= 1) _cardAlphaAnimator.AlphaIncreasing(_canvasGroup);
-        else _cardAlphaAnimator.DecreasingAlpha(_canvasGroup);
-    }
+    public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
     public void UpdateHintAlpha(float rate, GroupFader hint)
     {
@@ -118,10 +113,5 @@ public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
         else hint.Alpha = 0;
     }
 
-    protected override void OnAfterUpdate()
-    {
-        if (Rect.LocalScale.X >= 1) return;
-        if (BackImage is not null) BackImage.Color = Color.White;
-        Rect.LocalRotation = new Vector3(0, 180, 0);
-    }
+    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, BackImage);
 }

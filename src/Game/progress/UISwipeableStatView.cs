@@ -73,9 +73,7 @@ public sealed class UISwipeableStatView : UISwipeableView<UISwipeableStatCard>
 
     public void UpdateCurrentCard(string _)
     {
-        if (SceneObject.ChildCount < 2) return;
-        card = SceneObject.GetChild(1);
-        if (card.Rect.LocalScale.X < 1) card.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 0);
+        if (CardFace.FrontOf(SceneObject) is { } front) card = front;
     }
 
     /// <summary>The result card was thrown: a new run begins at the past choice.</summary>

@@ -134,8 +134,6 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
 
     public void UpdateCurrentCard(string _)
     {
-        if (SceneObject.ChildCount < 2) return;
-        card = SceneObject.GetChild(1);
-        if (card.Rect.LocalScale.X < 1) card.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 0);
+        if (CardFace.FrontOf(SceneObject) is { } front) card = front;
     }
 }

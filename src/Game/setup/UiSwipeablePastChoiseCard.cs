@@ -87,19 +87,9 @@ public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastC
         if (other is not null) other.Alpha = 0;
     }
 
-    public void UpdateCardAlpha(float rate)
-    {
-        if (_canvasGroup is null || _cardAlphaAnimator is null) return;
-        if (rate >= 1) _cardAlphaAnimator.AlphaIncreasing(_canvasGroup);
-        else _cardAlphaAnimator.DecreasingAlpha(_canvasGroup);
-    }
+    public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
     public void UpdateHintAlpha(float rate, GroupFader hint) => hint.TweenAlpha(rate >= 0.3f ? 1 : 0, 0.7f);
 
-    protected override void OnAfterUpdate()
-    {
-        if (Rect.LocalScale.X >= 1) return;
-        if (backImage is not null) backImage.Color = Color.White;
-        Rect.LocalRotation = new Vector3(0, 180, 0);
-    }
+    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, backImage);
 }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace SwipeableView.Core;
+
+/// <summary>What every card screen's card and stack do alike, whatever the card shows.</summary>
+public static class CardFace
+{
+    /// <summary>The card dims to its faded alpha once it is dragged past the throw threshold, and is fully seen short of it.</summary>
+    public static void Dim(CardAlphaAnimator? animator, GroupFader? card, float rate)
+    {
+        if (animator is null || card is null) return;
+        if (rate >= 1) animator.AlphaIncreasing(card);
+        else animator.DecreasingAlpha(card);
+    }
+
+    /// <summary>While a card waits smaller behind the other one, its opaque back faces the player.</summary>
+    public static void TurnAwayWhileWaiting(LayoutRect card, Image? back)
+    {
+        if (card.LocalScale.X >= 1) return;
+        if (back is not null) back.Color = Color.White;
+        card.LocalRotation = new Vector3(0, 180, 0);
+    }
+
+    /// <summary>
+    /// The stack's front card is its second child (drawn on top); a card that reached the front
+    /// still small is set to full size, flat. Returns the front card's object.
+    /// </summary>
+    public static SceneObject? FrontOf(SceneObject stack)
+    {
+        if (stack.ChildCount < 2) return null;
+        var front = stack.GetChild(1);
+        if (front.Rect.LocalScale.X < 1) front.Rect.LocalScale = new Vector3(1, 1, 0);
+        return front;
+    }
+}
