@@ -72,6 +72,7 @@ public sealed class DesktopHost
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(Letterbox);
                     Draw(renderer, view);
+                    GuiRenderer.Draw(_world.Gui, view, regular);
                     if (screenshot)
                     {
                         WriteScreenshot(_options.ScreenshotFile!);

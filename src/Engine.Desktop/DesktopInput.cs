@@ -30,7 +30,9 @@ internal sealed class DesktopInput
         }
         _last = canvas;
         foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey)) input.QueueKeyDown(key);
+            if (Raylib.IsKeyPressed(raylibKey) || (key == Key.Backspace && Raylib.IsKeyPressedRepeat(raylibKey))) input.QueueKeyDown(key);
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            input.QueueText(char.ConvertFromUtf32(c));
     }
 
     private static (KeyboardKey, Key)[] BuildKeys()

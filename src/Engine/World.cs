@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Gui;
 using Engine.Injection;
 using Engine.Input;
 using Engine.Scenes;
@@ -43,6 +44,7 @@ public sealed class World
         Components = new ComponentRegistry();
         Scenes = new SceneManager(this);
         Input = new InputSystem(this);
+        Gui = new ImmediateGui(this);
         MainThread = new MainThreadContext();
 
         var services = new ServiceCollection();
@@ -62,6 +64,7 @@ public sealed class World
     public Tweener Tweens { get; }
     public SceneManager Scenes { get; }
     public InputSystem Input { get; }
+    public ImmediateGui Gui { get; }
     public MainThreadContext MainThread { get; }
     public IServiceProvider Services { get; }
     public Injector Injector { get; }
@@ -95,7 +98,9 @@ public sealed class World
             MainThread.Pump();
             Tweens.Advance();
             Components.RunAfterUpdates();
+            Gui.BeginPass();
             Components.RunGui();
+            Gui.EndPass();
             Audio.Update();
             Input.EndFrame();
         }

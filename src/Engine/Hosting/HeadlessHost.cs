@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Gui;
 using Engine.Input;
 
 namespace Engine.Hosting;
@@ -65,4 +66,30 @@ public sealed class HeadlessHost
     }
 
     public void KeyDown(Key key) { World.Input.QueueKeyDown(key); Frame(); }
+
+    /// <summary>Types the characters, as a keyboard would, in one frame.</summary>
+    public void Type(string text) { World.Input.QueueText(text); Frame(); }
+
+    /// <summary>The controls the last GUI pass declared.</summary>
+    public IReadOnlyList<GuiControl> GuiControls => World.Gui.Controls;
+
+    /// <summary>The last declared control of that kind and text (the one drawn on top); fails when there is none.</summary>
+    public GuiControl FindGui(GuiControlKind kind, string text)
+    {
+        var controls = World.Gui.Controls;
+        for (var i = controls.Count - 1; i >= 0; i--)
+            if (controls[i].Kind == kind && controls[i].Text == text) return controls[i];
+        throw new InvalidOperationException($"No GUI {kind} \"{text}\" is shown; shown: {string.Join(", ", controls.Select(c => $"{c.Kind} \"{c.Text}\""))}");
+    }
+
+    /// <summary>Taps the middle of the GUI button with that text.</summary>
+    public void ClickGui(string text) => Tap(World.Gui.ToCanvas(FindGui(GuiControlKind.Button, text).Rect.Centre));
+
+    /// <summary>Taps the n-th text field of the GUI (0 is the first declared), which gives it the keyboard.</summary>
+    public void FocusGuiField(int index = 0)
+    {
+        var fields = World.Gui.Controls.Where(static c => c.Kind is GuiControlKind.TextField or GuiControlKind.TextArea).ToList();
+        if (index >= fields.Count) throw new InvalidOperationException($"The GUI shows {fields.Count} text fields, not {index + 1}");
+        Tap(World.Gui.ToCanvas(fields[index].Rect.Centre));
+    }
 }

@@ -14,8 +14,8 @@ public sealed class InputSystem
     /// <summary>How far (canvas pixels) a pressed finger moves before the press becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
-    private enum RawKind { Down, Move, Up, Key }
-    private readonly record struct Raw(RawKind Kind, Vector2 Position, Key Key);
+    private enum RawKind { Down, Move, Up, Key, Text }
+    private readonly record struct Raw(RawKind Kind, Vector2 Position, Key Key, char Character = '\0');
 
     private readonly World _world;
     private readonly Queue<Raw> _queue = new();
@@ -26,6 +26,9 @@ public sealed class InputSystem
     private SceneObject? _hover;
     private SceneObject? _dragTarget;
     private Vector2 _lastPosition;
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedText = "";
+    private bool _guiOwnsPress;
 
     internal InputSystem(World world) => _world = world;
 
@@ -37,8 +40,20 @@ public sealed class InputSystem
     public void QueuePointerUp(Vector2 screen) => _queue.Enqueue(new Raw(RawKind.Up, screen, Key.None));
     public void QueueKeyDown(Key key) => _queue.Enqueue(new Raw(RawKind.Key, default, key));
 
-    /// <summary>True in the frame in which the key went down.</summary>
-    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    /// <summary>Characters typed on the keyboard, in order, as the keyboard layout makes them.</summary>
+    public void QueueText(string text)
+    {
+        foreach (var c in text) _queue.Enqueue(new Raw(RawKind.Text, default, Key.None, c));
+    }
+
+    /// <summary>The characters typed since the last frame; a text field of the GUI reads them.</summary>
+    public string TypedText => _typedText;
+
+    /// <summary>True in the frame in which the key went down, unless a text field of the GUI has the keyboard.</summary>
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key) && !_world.Gui.HasKeyboardFocus;
+
+    /// <summary>The key went down this frame, whoever has the keyboard.</summary>
+    internal bool IsKeyDownRaw(Key key) => _keysDown.Contains(key);
 
     /// <summary>The topmost tap target under the screen point in the active scene.</summary>
     public SceneObject? HitTest(Vector2 screen)
@@ -72,17 +87,38 @@ public sealed class InputSystem
             switch (raw.Kind)
             {
                 case RawKind.Key: _keysDown.Add(raw.Key); break;
+                case RawKind.Text: _typed.Append(raw.Character); break;
                 case RawKind.Down: Down(raw.Position); break;
                 case RawKind.Move: Move(raw.Position); break;
                 case RawKind.Up: Up(raw.Position); break;
             }
         }
+        if (_typed.Length > 0)
+        {
+            _typedText = _typed.ToString();
+            _typed.Clear();
+        }
     }
 
-    internal void EndFrame() => _keysDown.Clear();
+    internal void EndFrame()
+    {
+        _keysDown.Clear();
+        _typedText = "";
+    }
 
     private void Down(Vector2 p)
     {
+        var gui = _world.Gui;
+        var guiPoint = gui.FromCanvas(p);
+        _guiOwnsPress = gui.IsOverControl(guiPoint);
+        if (_guiOwnsPress)
+        {
+            _pressed = true;
+            _lastPosition = p;
+            gui.PointerDown(guiPoint);
+            return;
+        }
+        gui.PointerDownElsewhere();
         UpdateHover(p);
         _pressed = true;
         _event.Position = _event.PressPosition = p;
@@ -96,6 +132,11 @@ public sealed class InputSystem
 
     private void Move(Vector2 p)
     {
+        if (_guiOwnsPress)
+        {
+            _lastPosition = p;
+            return;
+        }
         UpdateHover(p);
         if (!_pressed) { _lastPosition = p; return; }
         _event.Delta = p - _lastPosition;
@@ -115,6 +156,13 @@ public sealed class InputSystem
     private void Up(Vector2 p)
     {
         if (!_pressed) return;
+        if (_guiOwnsPress)
+        {
+            _pressed = _guiOwnsPress = false;
+            _lastPosition = p;
+            _world.Gui.PointerUp(_world.Gui.FromCanvas(p));
+            return;
+        }
         if (p != _lastPosition) Move(p);
         _pressed = false;
         _event.Position = p;

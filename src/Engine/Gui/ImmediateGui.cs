@@ -1,0 +1,179 @@
+using System.Numerics;
+using System.Text;
+using Engine.Input;
+
+namespace Engine.Gui;
+
+/// <summary>
+/// Controls declared anew in every GUI pass (the components' <c>OnGui</c>), drawn over the scene.
+/// A button answers a press and a release that both fall inside it; a text field takes the
+/// keyboard once pressed, until a press lands elsewhere. While the pointer is over a control of the
+/// last pass, a press there belongs to the GUI and the scene never sees it; while a field has the
+/// keyboard, the scene sees no keys.
+/// </summary>
+public sealed class ImmediateGui
+{
+    private readonly World _world;
+    private List<GuiControl> _building = new();
+    private List<GuiControl> _shown = new();
+    private readonly StringBuilder _edit = new();
+
+    private bool _pressed;
+    private bool _pressedThisFrame;
+    private bool _releasedThisFrame;
+    private Vector2 _pressAt;
+    private Vector2 _releaseAt;
+    private int _nextId;
+    private int _focusId;
+    private int _caret;
+    private bool _focusClaimed;
+
+    internal ImmediateGui(World world) => _world = world;
+
+    /// <summary>Controls declared while this is false are drawn greyed and answer nothing.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The controls of the last finished pass, in the order they were declared (later ones are drawn on top).</summary>
+    public IReadOnlyList<GuiControl> Controls => _shown;
+
+    /// <summary>A text field holds the keyboard.</summary>
+    public bool HasKeyboardFocus => _focusId != 0;
+
+    /// <summary>The width and height of the screen in GUI pixels.</summary>
+    public Vector2 ScreenSize => new(_world.Screen.Width, _world.Screen.Height);
+
+    /// <summary>A GUI point as a canvas point (origin at the lower-left corner, y upwards).</summary>
+    public Vector2 ToCanvas(Vector2 gui) => new(gui.X, _world.Screen.Height - gui.Y);
+
+    public Vector2 FromCanvas(Vector2 canvas) => new(canvas.X, _world.Screen.Height - canvas.Y);
+
+    /// <summary>A framed panel with a title bar; the controls inside it are placed in screen coordinates too.</summary>
+    public void Window(GuiRect rect, string title) => Add(GuiControlKind.Window, rect, title);
+
+    public void Box(GuiRect rect, string text) => Add(GuiControlKind.Box, rect, text);
+
+    public void Label(GuiRect rect, string text) => Add(GuiControlKind.Label, rect, text);
+
+    /// <summary>Draws a button; true in the pass in which it was clicked.</summary>
+    public bool Button(GuiRect rect, string text)
+    {
+        Add(GuiControlKind.Button, rect, text);
+        return Enabled && _releasedThisFrame && rect.Contains(_pressAt) && rect.Contains(_releaseAt);
+    }
+
+    /// <summary>A one-line field editing the text; returns the text as the keys typed this frame left it.</summary>
+    public string TextField(GuiRect rect, string text) => Editable(GuiControlKind.TextField, rect, text ?? "");
+
+    /// <summary>A multi-line area; drawn disabled it only shows the text.</summary>
+    public string TextArea(GuiRect rect, string text) => Editable(GuiControlKind.TextArea, rect, text ?? "");
+
+    private string Editable(GuiControlKind kind, GuiRect rect, string text)
+    {
+        var id = ++_nextId;
+        if (Enabled && _pressedThisFrame && rect.Contains(_pressAt))
+        {
+            if (_focusId != id) _caret = text.Length;
+            _focusId = id;
+            _focusClaimed = true;
+        }
+        if (_focusId != id || !Enabled)
+        {
+            _building.Add(new GuiControl(kind, rect, text, Enabled, -1));
+            return text;
+        }
+        _focusClaimed = true;
+        text = ApplyKeys(text, multiline: kind == GuiControlKind.TextArea);
+        _building.Add(new GuiControl(kind, rect, text, Enabled, _caret));
+        return text;
+    }
+
+    private string ApplyKeys(string text, bool multiline)
+    {
+        var input = _world.Input;
+        _caret = Math.Clamp(_caret, 0, text.Length);
+        var typed = input.TypedText;
+        var changed = false;
+        _edit.Clear().Append(text);
+        if (input.IsKeyDownRaw(Key.Backspace) && _caret > 0)
+        {
+            _edit.Remove(--_caret, 1);
+            changed = true;
+        }
+        if (input.IsKeyDownRaw(Key.Left)) _caret = Math.Max(0, _caret - 1);
+        if (input.IsKeyDownRaw(Key.Right)) _caret = Math.Min(_edit.Length, _caret + 1);
+        foreach (var c in typed)
+        {
+            if (char.IsControl(c) && !(multiline && c == '\n')) continue;
+            _edit.Insert(_caret++, c);
+            changed = true;
+        }
+        if (multiline && input.IsKeyDownRaw(Key.Enter))
+        {
+            _edit.Insert(_caret++, '\n');
+            changed = true;
+        }
+        return changed ? _edit.ToString() : text;
+    }
+
+    private void Add(GuiControlKind kind, GuiRect rect, string text)
+    {
+        ++_nextId;
+        _building.Add(new GuiControl(kind, rect, text ?? "", Enabled, -1));
+    }
+
+    /// <summary>True when a control of the last pass lies under the GUI point.</summary>
+    internal bool IsOverControl(Vector2 gui)
+    {
+        foreach (var c in _shown) if (c.Rect.Contains(gui)) return true;
+        return false;
+    }
+
+    internal void PointerDown(Vector2 gui)
+    {
+        _pressed = _pressedThisFrame = true;
+        _pressAt = gui;
+    }
+
+    internal void PointerUp(Vector2 gui)
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        _releasedThisFrame = true;
+        _releaseAt = gui;
+    }
+
+    /// <summary>A press that went to the scene takes the keyboard away from any field.</summary>
+    internal void PointerDownElsewhere() => _focusId = 0;
+
+    internal void BeginPass()
+    {
+        _nextId = 0;
+        _focusClaimed = false;
+        Enabled = true;
+        _building.Clear();
+    }
+
+    internal void EndPass()
+    {
+        // A field that was not declared again, or a press that missed every field, lets go of the keyboard.
+        if (!_focusClaimed || (_pressedThisFrame && !FocusedFieldHolds(_pressAt))) _focusId = 0;
+        _pressedThisFrame = _releasedThisFrame = false;
+        var changed = !Same(_building, _shown);
+        (_shown, _building) = (_building, _shown);
+        if (changed) _world.Scenes.Active?.MarkVisualChange();
+    }
+
+    private bool FocusedFieldHolds(Vector2 point)
+    {
+        foreach (var c in _building) if (c.Focused && c.Rect.Contains(point)) return true;
+        return false;
+    }
+
+    private static bool Same(List<GuiControl> a, List<GuiControl> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+}
