@@ -48,7 +48,8 @@ internal static class GuiRenderer
                 Line(font, c.Text, new Vector2(r.X + (r.Width - Measure(font, c.Text, size)) / 2, r.Y + pad), size, Fade(Ink, alpha));
                 break;
             case GuiControlKind.Box:
-                Raylib.DrawRectangleRec(r, Fade(Panel, alpha));
+                // See-through, as a box may be laid over controls declared before it.
+                Raylib.DrawRectangleRec(r, Fade(Panel, alpha * 0.55f));
                 Raylib.DrawRectangleLinesEx(r, 1, Edge);
                 Line(font, c.Text, new Vector2(r.X + (r.Width - Measure(font, c.Text, size)) / 2, r.Y + pad / 2), size, Fade(Ink, alpha));
                 break;

@@ -27,6 +27,7 @@ public sealed class ImmediateGui
     private int _focusId;
     private int _caret;
     private bool _focusClaimed;
+    private Vector2 _origin;
 
     internal ImmediateGui(World world) => _world = world;
 
@@ -42,21 +43,43 @@ public sealed class ImmediateGui
     /// <summary>The width and height of the screen in GUI pixels.</summary>
     public Vector2 ScreenSize => new(_world.Screen.Width, _world.Screen.Height);
 
+    /// <summary>
+    /// Where (0, 0) of the controls declared from now on lies on the screen; each pass starts at the
+    /// top-left corner. Dispose the returned scope to go back to the previous origin.
+    /// </summary>
+    public GroupScope Group(Vector2 origin)
+    {
+        var previous = _origin;
+        _origin += origin;
+        return new GroupScope(this, previous);
+    }
+
+    public readonly struct GroupScope : IDisposable
+    {
+        private readonly ImmediateGui _gui;
+        private readonly Vector2 _previous;
+        internal GroupScope(ImmediateGui gui, Vector2 previous) { _gui = gui; _previous = previous; }
+        public void Dispose() => _gui._origin = _previous;
+    }
+
+    private GuiRect Place(GuiRect r) => r with { X = r.X + _origin.X, Y = r.Y + _origin.Y };
+
     /// <summary>A GUI point as a canvas point (origin at the lower-left corner, y upwards).</summary>
     public Vector2 ToCanvas(Vector2 gui) => new(gui.X, _world.Screen.Height - gui.Y);
 
     public Vector2 FromCanvas(Vector2 canvas) => new(canvas.X, _world.Screen.Height - canvas.Y);
 
     /// <summary>A framed panel with a title bar; the controls inside it are placed in screen coordinates too.</summary>
-    public void Window(GuiRect rect, string title) => Add(GuiControlKind.Window, rect, title);
+    public void Window(GuiRect rect, string title) => Add(GuiControlKind.Window, Place(rect), title);
 
-    public void Box(GuiRect rect, string text) => Add(GuiControlKind.Box, rect, text);
+    public void Box(GuiRect rect, string text) => Add(GuiControlKind.Box, Place(rect), text);
 
-    public void Label(GuiRect rect, string text) => Add(GuiControlKind.Label, rect, text);
+    public void Label(GuiRect rect, string text) => Add(GuiControlKind.Label, Place(rect), text);
 
     /// <summary>Draws a button; true in the pass in which it was clicked.</summary>
     public bool Button(GuiRect rect, string text)
     {
+        rect = Place(rect);
         Add(GuiControlKind.Button, rect, text);
         return Enabled && _releasedThisFrame && rect.Contains(_pressAt) && rect.Contains(_releaseAt);
     }
@@ -69,6 +92,7 @@ public sealed class ImmediateGui
 
     private string Editable(GuiControlKind kind, GuiRect rect, string text)
     {
+        rect = Place(rect);
         var id = ++_nextId;
         if (Enabled && _pressedThisFrame && rect.Contains(_pressAt))
         {
@@ -150,6 +174,7 @@ public sealed class ImmediateGui
         _nextId = 0;
         _focusClaimed = false;
         Enabled = true;
+        _origin = Vector2.Zero;
         _building.Clear();
     }
 

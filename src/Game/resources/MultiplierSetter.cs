@@ -1,0 +1,66 @@
+using System.Globalization;
+using Engine.Gui;
+using Engine.Scenes;
+
+namespace Core;
+
+/// <summary>
+/// The tester's window over the game that shows the overdraft multiplier and sets it: six presets,
+/// or any number typed into the field and confirmed with "OK". Text that is no number leaves the
+/// multiplier as it was and says so; nothing here is saved.
+/// </summary>
+public sealed class MultiplierSetter : Component
+{
+    private static readonly (float X, string Label, float Value)[] Presets =
+    [
+        (100, "1", 1.0f), (160, "1.25", 1.25f), (220, "1.5", 1.5f), (280, "1.75", 1.75f), (340, "2.0", 2.0f), (400, "2.25", 2.25f),
+    ];
+
+    public ResourcePanel? _resourcePanel;
+    private bool _isOpened;
+    private float _boxHeight = 1;
+    private string _text = "";
+    private string _errorMessage = "";
+
+    protected override void OnGui()
+    {
+        if (_resourcePanel is null) return;
+        var gui = World.Gui;
+        DrawEnterExitButton(_isOpened ? "X" : "Change");
+        _boxHeight = _isOpened ? 200 : 50;
+        gui.Box(new GuiRect(0, 0, gui.ScreenSize.X, _boxHeight), string.Format(CultureInfo.CurrentCulture, "Multiplier: {0}", _resourcePanel.Multiplier));
+        if (!_isOpened) return;
+        DrawButtons();
+        DrawInputField();
+        DrawStatusBar(_errorMessage);
+    }
+
+    public void DrawEnterExitButton(string title)
+    {
+        if (World.Gui.Button(new GuiRect(0, 0, 100, 50), title)) _isOpened = !_isOpened;
+    }
+
+    public void DrawButtons()
+    {
+        foreach (var (x, label, value) in Presets)
+            if (World.Gui.Button(new GuiRect(x, 60, 50, 50), label)) _resourcePanel!.Multiplier = value;
+    }
+
+    public void DrawInputField()
+    {
+        var gui = World.Gui;
+        _text = gui.TextField(new GuiRect(100, 120, 290, 50), _text);
+        if (!gui.Button(new GuiRect(400, 120, 50, 50), "OK")) return;
+        if (float.TryParse(_text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
+        {
+            _resourcePanel!.Multiplier = value;
+            _errorMessage = "";
+        }
+        else
+        {
+            _errorMessage = "Incorrect value!";
+        }
+    }
+
+    public void DrawStatusBar(string text) => World.Gui.Label(new GuiRect(30, World.Screen.Width / 2, 100, 100), text);
+}
