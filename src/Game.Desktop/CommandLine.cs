@@ -13,6 +13,8 @@ public sealed class CommandLine
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
     public bool ReportStartup { get; private set; }
+    public bool Debug { get; private set; }
+    public string? DialogGuid { get; private set; }
 
     public const string Usage =
         """
@@ -27,6 +29,10 @@ public sealed class CommandLine
                               (the setting GORSOVET_DATA_DIR does the same)
           --window-height N   open the window N pixels high (default: about 85% of the monitor)
           --report-startup    print how long the start took, up to the first frame that takes input
+          --debug             add the tester's tools: the log window, the multiplier window, the A key
+                              (jump to the year 2000), the Q and W keys (feed the first two achievements)
+                              (the setting GORSOVET_DEBUG=1 does the same)
+          --dialog GUID       with --debug: play only the event graph with that Guid, with two buttons
           --help              show this text
         """;
 
@@ -53,10 +59,20 @@ public sealed class CommandLine
                 case "--data-dir": line.DataFolder = Value(); break;
                 case "--window-height": line.WindowHeight = Number(); break;
                 case "--report-startup": line.ReportStartup = true; break;
+                case "--debug": line.Debug = true; break;
+                case "--dialog": line.DialogGuid = Value(); break;
                 case "--help" or "-h": line.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'");
             }
         }
         return line;
+    }
+
+    /// <summary>Debug mode is asked for on the command line or by the setting; --dialog needs it.</summary>
+    public bool DebugWith(string? setting)
+    {
+        var debug = Debug || DebugStuff.DebugMode.IsOnIn(setting);
+        if (DialogGuid is not null && !debug) throw new ArgumentException("The option --dialog needs --debug");
+        return debug;
     }
 }

@@ -8,6 +8,7 @@ CommandLine line;
 try
 {
     line = CommandLine.Parse(args);
+    DebugStuff.DebugMode.Enabled = line.DebugWith(Environment.GetEnvironmentVariable(DebugStuff.DebugMode.SETTING));
 }
 catch (ArgumentException e)
 {
@@ -55,7 +56,12 @@ SaveUtil.WritesInBackground = true;
 using var audio = new RaylibAudioOutput(log);
 var world = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
 GameScenes.Register(world);
-world.Scenes.Load(world.Scenes.NameOf(0));
+if (line.DialogGuid is not null && DialogSystem.DialogRunnerScene.Register(world, line.DialogGuid) is { } noDialog)
+{
+    Console.Error.WriteLine(noDialog);
+    return 5;
+}
+world.Scenes.Load(line.DialogGuid is null ? world.Scenes.NameOf(0) : DialogSystem.DialogRunnerScene.NAME);
 
 // The first frame drawn after the main scene has loaded is the first the player can act on.
 long interactiveAfter = -1;
