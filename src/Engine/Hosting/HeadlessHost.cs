@@ -82,8 +82,15 @@ public sealed class HeadlessHost
         throw new InvalidOperationException($"No GUI {kind} \"{text}\" is shown; shown: {string.Join(", ", controls.Select(c => $"{c.Kind} \"{c.Text}\""))}");
     }
 
-    /// <summary>Taps the middle of the GUI button with that text.</summary>
-    public void ClickGui(string text) => Tap(World.Gui.ToCanvas(FindGui(GuiControlKind.Button, text).Rect.Centre));
+    /// <summary>
+    /// Taps the middle of the GUI button with that text, then runs one more frame: the pass that
+    /// takes the click has already declared its controls, so what the click changed shows in the next.
+    /// </summary>
+    public void ClickGui(string text)
+    {
+        Tap(World.Gui.ToCanvas(FindGui(GuiControlKind.Button, text).Rect.Centre));
+        Frame();
+    }
 
     /// <summary>Taps the n-th text field of the GUI (0 is the first declared), which gives it the keyboard.</summary>
     public void FocusGuiField(int index = 0)
