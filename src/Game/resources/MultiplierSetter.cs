@@ -51,7 +51,8 @@ public sealed class MultiplierSetter : Component
         var gui = World.Gui;
         _text = gui.TextField(new GuiRect(100, 120, 290, 50), _text);
         if (!gui.Button(new GuiRect(400, 120, 50, 50), "OK")) return;
-        if (float.TryParse(_text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
+        // "NaN" and "Infinity" parse too, but no overdraft could be charged with them.
+        if (float.TryParse(_text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value) && float.IsFinite(value))
         {
             _resourcePanel!.Multiplier = value;
             _errorMessage = "";
