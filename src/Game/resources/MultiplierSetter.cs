@@ -21,6 +21,8 @@ public sealed class MultiplierSetter : Component
     private float _boxHeight = 1;
     private string _text = "";
     private string _errorMessage = "";
+    private float _boxValue = float.NaN;
+    private string _boxText = "";
 
     protected override void OnGui()
     {
@@ -28,11 +30,22 @@ public sealed class MultiplierSetter : Component
         var gui = World.Gui;
         DrawEnterExitButton(_isOpened ? "X" : "Change");
         _boxHeight = _isOpened ? 200 : 50;
-        gui.Box(new GuiRect(0, 0, gui.ScreenSize.X, _boxHeight), string.Format(CultureInfo.CurrentCulture, "Multiplier: {0}", _resourcePanel.Multiplier));
+        gui.Box(new GuiRect(0, 0, gui.ScreenSize.X, _boxHeight), BoxText(_resourcePanel.Multiplier));
         if (!_isOpened) return;
         DrawButtons();
         DrawInputField();
         DrawStatusBar(_errorMessage);
+    }
+
+    /// <summary>The box's text, written anew only when the multiplier changes, so a frame at rest makes no garbage.</summary>
+    private string BoxText(float multiplier)
+    {
+        if (!multiplier.Equals(_boxValue))
+        {
+            _boxValue = multiplier;
+            _boxText = string.Format(CultureInfo.CurrentCulture, "Multiplier: {0}", multiplier);
+        }
+        return _boxText;
     }
 
     public void DrawEnterExitButton(string title)

@@ -122,6 +122,7 @@ public class DebugToolsTests
     [Theory]
     [InlineData(10, 2000)]
     [InlineData(120, 100)]
+    [InlineData(777, 40)]
     [InlineData(3999, 3)]
     [InlineData(4000, 3)]
     [InlineData(4600, 3)]

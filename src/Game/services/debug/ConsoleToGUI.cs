@@ -7,8 +7,9 @@ namespace DebugStuff;
 
 /// <summary>
 /// The on-screen log: a small button opens a text area with the game's recent plain messages,
-/// newest first. The collected text never grows past a few thousand characters, so a flood of
-/// messages costs a bounded copy each and the area draws only what fits.
+/// newest first. The text is kept as the messages themselves, newest first, and joined only when
+/// it is read (once a frame at most, while the window is open), so a flood of messages costs each
+/// one no more than its own copy, and the kept text never grows past its bound.
 /// </summary>
 public sealed class ConsoleToGUI : Component
 {
@@ -16,7 +17,26 @@ public sealed class ConsoleToGUI : Component
     private const int KEPT = 4000;
 
     private bool _isOpened;
-    public static string myLog = "";
+    private static readonly LinkedList<string> Pieces = new();
+    private static int _length;
+    private static string? _joined = "";
+
+    /// <summary>The collected messages, newest first, each followed by "\n"; past 5000 characters only the first 4000 are kept.</summary>
+    public static string myLog
+    {
+        get => _joined ??= string.Concat(Pieces);
+        set
+        {
+            Pieces.Clear();
+            _length = 0;
+            _joined = value ?? "";
+            if (_joined.Length == 0) return;
+            Pieces.AddFirst(_joined);
+            _length = _joined.Length;
+            if (_length > LIMIT) Cut();
+        }
+    }
+
     public string output = "";
     public string stack = "";
 
@@ -34,11 +54,28 @@ public sealed class ConsoleToGUI : Component
         output = logString;
         stack = stackTrace;
         if (type != LogLevel.Info) return;
-        var joined = logString.Length + 1 + myLog.Length;
-        if (joined <= LIMIT) myLog = logString + "\n" + myLog;
-        // A cut keeps the first KEPT characters only: copy no more than those.
-        else if (logString.Length >= KEPT) myLog = logString[..KEPT];
-        else myLog = string.Concat(logString, "\n", myLog.AsSpan(0, KEPT - logString.Length - 1));
+        var piece = logString + "\n";
+        Pieces.AddFirst(piece);
+        _length += piece.Length;
+        _joined = null;
+        if (_length > LIMIT) Cut();
+    }
+
+    /// <summary>Drops the oldest characters down to the kept length, cutting the oldest message left in the middle if need be.</summary>
+    private static void Cut()
+    {
+        while (_length - Pieces.Last!.Value.Length >= KEPT)
+        {
+            _length -= Pieces.Last.Value.Length;
+            Pieces.RemoveLast();
+        }
+        if (_length > KEPT)
+        {
+            var last = Pieces.Last.Value;
+            Pieces.Last.Value = last[..(last.Length - (_length - KEPT))];
+            _length = KEPT;
+        }
+        _joined = null;
     }
 
     protected override void OnGui()
