@@ -195,7 +195,20 @@ public sealed class Simulator : IDisposable
         var won = _game.Panel == StatPanel && (_game.Find<StatScreen>()?.LastRunWon ?? false);
         if (turns >= MaxTurns) EndAbandoned();
         else _game.LeaveResult();
+        Settle();
         return new RunLine(run, won, turns, quarters, won ? LossCause.None : cause, repeats, stuckCard, stuckYear);
+    }
+
+    /// <summary>
+    /// Answers thrown by code run no frames, so the run's hint cool-downs and bar tweens wait for
+    /// ever; one long frame between runs lets them all finish, as the seconds between a player's runs do.
+    /// </summary>
+    private void Settle()
+    {
+        var step = _game.Host.FrameSeconds;
+        _game.Host.FrameSeconds = 2f;
+        _game.Host.Frame();
+        _game.Host.FrameSeconds = step;
     }
 
     /// <summary>Shows the past by that name on the past choice and chooses it.</summary>
