@@ -81,6 +81,22 @@ public class SimulatorTests
     }
 
     [Fact]
+    public void A_run_stuck_for_good_is_given_up_and_the_next_run_starts_afresh()
+    {
+        // Nothing moves the calendar out of 1990, so the one card of 1990 comes back for ever.
+        using var content = new TinyContent(TinyContent.Nodes(
+            TinyContent.Static("loop", 1),
+            TinyContent.Static("later", 2, "\"Year\": 1991, \"LastYear\": 1999")));
+        var report = Simulate(content, runs: 2, players: PlayerKind.Random);
+
+        var play = Assert.Single(report.Plays);
+        Assert.Equal([0, 1], play.Stuck.Select(static s => s.Run));
+        Assert.All(play.Stuck, static s => Assert.Equal((TinyContent.Id(1), 1990), (s.Card, s.Year)));
+        Assert.Equal(new Spread(Simulator.MaxTurns, Simulator.MaxTurns, Simulator.MaxTurns), play.Turns);
+        Assert.Equal(0, play.WinRate.Wins);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_report_however_the_runs_are_split_and_whatever_ran_before()
     {
         var request = new SimulationRequest(RealContent, 24, "Student", All, 11, Jobs: 1);

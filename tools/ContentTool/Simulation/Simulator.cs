@@ -219,8 +219,16 @@ public sealed class Simulator : IDisposable
         HeadlessGame.Front(view).Thrown(SwipeDirection.Left);
     }
 
-    private void EndAbandoned() =>
-        throw new InvalidOperationException($"a run did not end within {MaxTurns} answers: the card on show never moves the calendar and nothing else can be drawn");
+    /// <summary>Ends a run that cannot end by itself the way the restart button does: the position is cleared and the past choice opens.</summary>
+    private void EndAbandoned()
+    {
+        var controller = _game.Controller;
+        controller.ResetSaveState();
+        _game.Date.currentYear = 1990;
+        _game.Date.currentQuart = 1;
+        _game.Switcher.ChangeUiPanel(_game.Switcher._root?.PastChisePanel);
+        if (_game.Panel != PastPanel) throw new InvalidOperationException($"a run stuck for {MaxTurns} answers could not be ended");
+    }
 
     /// <summary>The graph's place in the catalog, found by its Guid once for each graph object the game walks.</summary>
     private int GraphAt(DialogGraph graph)
