@@ -25,6 +25,8 @@ public sealed class Simulator : IDisposable
     private readonly RunRandom _random = new();
     private readonly HeadlessGame _game;
     private readonly Dictionary<CardData, int> _cardIndex = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Every main-deck card and whether it starts a run locked.</summary>
+    private readonly List<(CardData Card, bool Locked)> _locked = new();
     private readonly Dictionary<DialogGraph, int> _graphIndex = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _graphIds;
     private readonly Dictionary<string, int> _achievementIndex;
@@ -54,7 +56,10 @@ public sealed class Simulator : IDisposable
         MainDeck = screen._graph ?? throw new InvalidOperationException("the gameplay screen has no main deck");
         var cardIds = catalog.Cards.Select(static (c, i) => (c.Id, i)).ToDictionary(static p => p.Id, static p => p.i, StringComparer.Ordinal);
         foreach (var node in MainDeck.nodes.OfType<StaticNode>())
+        {
             if (cardIds.TryGetValue(node.CardData.Id, out var i)) _cardIndex.TryAdd(node.CardData, i);
+            _locked.Add((node.CardData, !node.CardData.IsActive));
+        }
         _graphIds = catalog.Graphs.Select(static (g, i) => (g.Guid, i)).ToDictionary(static p => p.Guid, static p => p.i, StringComparer.Ordinal);
         _achievementIndex = catalog.Achievements.Select(static (a, i) => (a, i)).ToDictionary(static p => p.a, static p => p.i, StringComparer.Ordinal);
         _eventIndex = catalog.Events.Select(static (e, i) => (e, i)).ToDictionary(static p => p.e, static p => p.i, StringComparer.Ordinal);
@@ -132,6 +137,9 @@ public sealed class Simulator : IDisposable
         Array.Clear(_achievementsSeen);
         Array.Clear(_eventsSeen);
         _random.StartRun(seed, pastIndex, run);
+        foreach (var (card, locked) in _locked)
+            if (locked && card.IsActive)
+                throw new InvalidOperationException($"card {card.Id} was unlocked in the run before run {run} and is still unlocked: a new run must start with it locked");
 
         ChoosePast(Pasts[pastIndex]);
         if (_game.Panel != GameplayPanel) throw new InvalidOperationException($"choosing the past led to {_game.Panel}, not to the game");
