@@ -167,5 +167,24 @@ public class SimulatorTests
         Assert.Equal(new Preview(100, 0, 40), Preview.Of(95, 3, 40, 20, -10, 0));
     }
 
+    [Theory]
+    [InlineData(-300)]
+    [InlineData(300)]
+    public void The_players_see_what_the_bar_shows_while_the_card_is_dragged(float dx)
+    {
+        using var f = new GameFixture(new TinyContent(TinyContent.Static("a", 1,
+            "\"LastYear\": 1999, \"LeftPowerDiff\": 80, \"LeftMoneyDiff\": -60, \"RightConnectionsDiff\": -7, \"RightMoneyDiff\": 9")));
+        var game = f.StartRun();
+        var panel = game.Resources;
+        var card = game.Controller.CurrentNode!.CardData;
+        var expected = dx < 0
+            ? Preview.Of(panel.Power.Value, panel.Money.Value, panel.Connections.Value, card.LeftPowerDiff, card.LeftMoneyDiff, card.LeftConnectionsDiff)
+            : Preview.Of(panel.Power.Value, panel.Money.Value, panel.Connections.Value, card.RightPowerDiff, card.RightMoneyDiff, card.RightConnectionsDiff);
+
+        f.Drag(dx, release: false);
+
+        Assert.Equal(expected, new Preview(int.Parse(panel.powerAmount!.Text), int.Parse(panel.moneyAmount!.Text), int.Parse(panel.connectionAmount!.Text)));
+    }
+
     private static string RealContent => Path.Combine(AppContext.BaseDirectory, "content");
 }
