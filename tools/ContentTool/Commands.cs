@@ -1,8 +1,11 @@
+using System.Diagnostics;
+using ContentTool.Simulation;
 using DialogSystem;
+using Spectre.Console;
 
 namespace ContentTool;
 
-/// <summary>The tool's command line: validate, stats and graph. Exit code 0 is success, 1 a content fault, 2 a usage error.</summary>
+/// <summary>The tool's command line: validate, stats, graph, reach and simulate. Exit code 0 is success, 1 a content fault, 2 a usage error.</summary>
 public static class Commands
 {
     public const int Ok = 0;
@@ -17,6 +20,14 @@ public static class Commands
           graph    <graph> [content] [--out DIR]
                                                write GRAPH.dot and GRAPH.svg for one graph, named by its path under
                                                decks/ (e.g. Dialogs/Interview), its file or its Guid
+          reach    [content]                   what no run can ever reach, from the graphs themselves: main-deck cards
+                                               never eligible, locked cards nothing unlocks, graphs nothing opens, nodes
+                                               no walk reaches, achievements and historical events no card triggers
+          simulate [content] [--runs N] [--past NAME|all] [--player random|cautious|greedy|all] [--seed S]
+                   [--jobs J] [--json]     play whole runs of the real game headless and report win rates, run
+                                               lengths, losses, repeats, what is never shown and stuck runs; the same
+                                               seed gives the same report (defaults: 1000 runs, all, all, seed 1,
+                                               one process per 1000 runs up to the number of cores)
         The content folder defaults to "content"; sprites default to its "sprites" folder.
         """;
 
@@ -35,6 +46,8 @@ public static class Commands
                 "validate" => Validate(options, output, error),
                 "stats" => Stats(options, output),
                 "graph" => Graph(options, output, error),
+                "reach" => Reach(options, output),
+                "simulate" => Simulate(options, output, error),
                 _ => throw new UsageException($"unknown command '{args[0]}'"),
             };
         }
@@ -92,6 +105,91 @@ public static class Commands
         return Ok;
     }
 
+    private static int Reach(Options options, TextWriter output)
+    {
+        options.Allow();
+        var content = Load(options, options.Positional(0, "content"), checkSprites: false);
+        var unreachable = Reachability.Find(content);
+        foreach (var line in unreachable) output.WriteLine(line);
+        output.WriteLine(unreachable.Count == 0 ? "every card, graph, achievement and historical event can be reached" : $"{unreachable.Count} things no run can reach");
+        return unreachable.Count == 0 ? Ok : Faulty;
+    }
+
+    private static int Simulate(Options options, TextWriter output, TextWriter error)
+    {
+        options.Allow("--runs", "--past", "--player", "--seed", "--jobs", "--json", "--share");
+        var root = options.Positional(0, "content")!;
+        Load(options, root, checkSprites: false);
+        var runs = Number(options, "--runs", 1000, 1);
+        var seed = Number(options, "--seed", 1, int.MinValue);
+        var players = PlayersOf(options.Value("--player") ?? "all");
+        var past = options.Value("--past") ?? "all";
+        try
+        {
+            if (options.Value("--share") is { } share)
+            {
+                var parts = share.Split(':');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out var first) || !int.TryParse(parts[1], out var count) || first < 0 || count < 1)
+                    throw new UsageException("--share takes FIRST:COUNT");
+                SimulationRun.PlayShareHere(new SimulationRequest(root, runs, past, players, seed, 1), first, count, output, error);
+                return Ok;
+            }
+            var request = new SimulationRequest(root, runs, past, players, seed, 1);
+            request = request with { Jobs = options.Value("--jobs") is null ? SimulationRun.DefaultJobs(runs * players.Count * SimulationRun.PastCount(request)) : Number(options, "--jobs", 1, 1) };
+            var jobs = request.Jobs;
+            var watch = Stopwatch.StartNew();
+            var report = ShowsProgress(options, output) ? WithProgress(request) : SimulationRun.Run(request);
+            var played = report.Plays.Sum(static p => p.Runs);
+            var turns = report.Plays.Sum(static p => p.TotalTurns);
+            error.WriteLine($"played {played} runs ({turns} turns) in {watch.Elapsed.TotalSeconds:F1} s with {jobs} process{(jobs == 1 ? "" : "es")}");
+            if (options.Has("--json")) output.WriteLine(ReportWriter.Json(report));
+            else ReportWriter.Tables(report, output == Console.Out && !Console.IsOutputRedirected ? AnsiConsole.Console : ReportWriter.Plain(output));
+            return Ok;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or AggregateException)
+        {
+            var inner = e is AggregateException a ? a.Flatten().InnerException ?? e : e;
+            error.WriteLine($"ContentTool: the simulation failed: {inner.Message}");
+            return Faulty;
+        }
+    }
+
+    private static bool ShowsProgress(Options options, TextWriter output) =>
+        !options.Has("--json") && output == Console.Out && !Console.IsOutputRedirected && !Console.IsErrorRedirected;
+
+    private static SimulationReport WithProgress(SimulationRequest request)
+    {
+        SimulationReport? report = null;
+        AnsiConsole.Progress().AutoClear(true).Start(context =>
+        {
+            var task = context.AddTask("runs");
+            report = SimulationRun.Run(request, (done, total) =>
+            {
+                task.MaxValue = total;
+                task.Value = done;
+            });
+        });
+        return report!;
+    }
+
+    private static List<PlayerKind> PlayersOf(string text)
+    {
+        if (text == "all") return [PlayerKind.Random, PlayerKind.Cautious, PlayerKind.Greedy];
+        var players = new List<PlayerKind>();
+        foreach (var name in text.Split(','))
+        {
+            if (!Players.TryParse(name, out var kind)) throw new UsageException($"--player takes random, cautious, greedy or all, not '{name}'");
+            players.Add(kind);
+        }
+        return players;
+    }
+
+    private static int Number(Options options, string name, int fallback, int least)
+    {
+        if (options.Value(name) is not { } text) return fallback;
+        return int.TryParse(text, out var n) && n >= least ? n : throw new UsageException($"{name} takes a whole number of at least {least}, not '{text}'");
+    }
+
     /// <summary>A fault as printed: files under the current folder are named relative to it, as a build log shows them.</summary>
     private static ContentFault Shown(ContentFault fault)
     {
@@ -114,12 +212,16 @@ public static class Commands
         private readonly List<string> _positional = new();
         private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
+        /// <summary>Options that stand alone, without a value.</summary>
+        private static readonly string[] Flags = ["--json"];
+
         public static Options Parse(string[] args)
         {
             var options = new Options();
             for (var i = 0; i < args.Length; i++)
             {
-                if (args[i].StartsWith("--", StringComparison.Ordinal))
+                if (Flags.Contains(args[i])) options._values[args[i]] = "";
+                else if (args[i].StartsWith("--", StringComparison.Ordinal))
                 {
                     if (i + 1 >= args.Length) throw new UsageException($"{args[i]} needs a value");
                     options._values[args[i]] = args[++i];
@@ -138,5 +240,7 @@ public static class Commands
         public string? Positional(int index, string? fallback) => index < _positional.Count ? _positional[index] : fallback;
 
         public string? Value(string name) => _values.GetValueOrDefault(name);
+
+        public bool Has(string name) => _values.ContainsKey(name);
     }
 }

@@ -1,0 +1,49 @@
+using Engine.Mathematics;
+using SwipeableView.Core;
+
+namespace ContentTool.Simulation;
+
+/// <summary>The simulated players. Each sees what a player on screen sees: the card's two answers and the bar's preview of each.</summary>
+public enum PlayerKind
+{
+    /// <summary>A fair coin for every card.</summary>
+    Random,
+    /// <summary>The answer whose preview keeps the lowest resource highest; then the better sum; then a coin.</summary>
+    Cautious,
+    /// <summary>The answer whose preview has the best sum of the three resources; then a coin.</summary>
+    Greedy,
+}
+
+/// <summary>The three bars as the preview of one answer shows them: each value plus the answer's difference, held to 0..100.</summary>
+public readonly record struct Preview(int Power, int Money, int Connections)
+{
+    public int Lowest => Math.Min(Power, Math.Min(Money, Connections));
+    public int Sum => Power + Money + Connections;
+
+    public static Preview Of(int power, int money, int connections, int powerDiff, int moneyDiff, int connectionsDiff) =>
+        new(Bar(power + powerDiff), Bar(money + moneyDiff), Bar(connections + connectionsDiff));
+
+    private static int Bar(int value) => Math.Clamp(value, 0, 100);
+}
+
+public static class Players
+{
+    public static SwipeDirection Choose(PlayerKind kind, Preview left, Preview right, IRandomSource random)
+    {
+        var order = kind switch
+        {
+            PlayerKind.Cautious => Compare(left.Lowest, right.Lowest) is var c and not 0 ? c : Compare(left.Sum, right.Sum),
+            PlayerKind.Greedy => Compare(left.Sum, right.Sum),
+            _ => 0,
+        };
+        if (order == 0) order = random.Next(2) == 0 ? 1 : -1;
+        return order > 0 ? SwipeDirection.Left : SwipeDirection.Right;
+    }
+
+    private static int Compare(int a, int b) => a.CompareTo(b);
+
+    public static string Name(PlayerKind kind) => kind.ToString().ToLowerInvariant();
+
+    public static bool TryParse(string text, out PlayerKind kind) =>
+        Enum.TryParse(text, ignoreCase: true, out kind) && Enum.IsDefined(kind) && !int.TryParse(text, out _);
+}

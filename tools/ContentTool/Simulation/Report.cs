@@ -1,0 +1,138 @@
+namespace ContentTool.Simulation;
+
+/// <summary>Three points of a distribution: the 10th, 50th and 90th percentiles (nearest rank).</summary>
+public sealed record Spread(double P10, double P50, double P90)
+{
+    public static Spread Of(IReadOnlyCollection<double> values)
+    {
+        if (values.Count == 0) return new Spread(0, 0, 0);
+        var sorted = values.OrderBy(static v => v).ToArray();
+        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return new Spread(At(0.1), At(0.5), At(0.9));
+    }
+
+    public override string ToString() => $"{Shown(P10)} / {Shown(P50)} / {Shown(P90)}";
+
+    private static string Shown(double v) => v == Math.Floor(v) ? v.ToString("0") : v.ToString("0.00");
+}
+
+/// <summary>A win rate with its 95% interval (Wilson's score interval).</summary>
+public sealed record Rate(int Wins, int Runs, double Share, double Low, double High)
+{
+    public static Rate Of(int wins, int runs)
+    {
+        if (runs == 0) return new Rate(0, 0, 0, 0, 0);
+        const double z = 1.959963984540054;
+        double n = runs, p = wins / n;
+        var centre = (p + z * z / (2 * n)) / (1 + z * z / n);
+        var half = z / (1 + z * z / n) * Math.Sqrt(p * (1 - p) / n + z * z / (4 * n * n));
+        return new Rate(wins, runs, p, Math.Max(0, centre - half), Math.Min(1, centre + half));
+    }
+
+    public override string ToString() => $"{Share:P1} ({Low:P1}–{High:P1})";
+}
+
+/// <summary>A card, graph, achievement or event and in how many runs it came.</summary>
+public sealed record Sighting(string Id, string Name, int Runs);
+
+public sealed record StuckRun(int Run, string Card, int Year);
+
+/// <summary>The figures of one past and one player.</summary>
+public sealed record PlayReport(
+    string Past, string Player, int Runs, long TotalTurns, Rate WinRate,
+    Spread Turns, Spread Years, Spread LostTurns, Spread WonTurns, Spread WonYears,
+    int Lost, double LostByPower, double LostByMoney, double LostByConnections,
+    double RepeatShare, double MedianRunRepeats,
+    IReadOnlyList<Sighting> CardsNever, IReadOnlyList<Sighting> CardsRare,
+    IReadOnlyList<Sighting> GraphsNever, IReadOnlyList<Sighting> GraphsRare,
+    IReadOnlyList<string> AchievementsNever, IReadOnlyList<string> EventsNever,
+    IReadOnlyList<StuckRun> Stuck)
+{
+    /// <summary>Under this share of runs a card or graph counts as rarely shown.</summary>
+    public const double RareShare = 0.001;
+
+    public double LostByOverdraft => LostByMoney + LostByConnections;
+
+    public static PlayReport Of(Tally tally, Catalog catalog)
+    {
+        var runs = tally.Runs;
+        var lost = runs.Where(static r => !r.Won).ToList();
+        var won = runs.Where(static r => r.Won).ToList();
+        double ShareOf(LossCause cause) => lost.Count == 0 ? 0 : lost.Count(r => r.Cause == cause) / (double)lost.Count;
+        var rare = Math.Max(1, (int)Math.Ceiling(runs.Count * RareShare));
+        var cards = catalog.Cards.Select((c, i) => new Sighting(c.Id, $"{c.Year}–{c.LastYear} {c.Text}", tally.CardRuns[i])).ToList();
+        var graphs = catalog.Graphs.Select((g, i) => new Sighting(g.Guid, g.Name, tally.GraphRuns[i])).ToList();
+        var turns = runs.Sum(static r => (long)r.Turns);
+        return new PlayReport(
+            tally.Past, tally.Player, runs.Count, turns, Rate.Of(won.Count, runs.Count),
+            Spread.Of(runs.Select(static r => (double)r.Turns).ToList()),
+            Spread.Of(runs.Select(static r => r.Quarters / 4.0).ToList()),
+            Spread.Of(lost.Select(static r => (double)r.Turns).ToList()),
+            Spread.Of(won.Select(static r => (double)r.Turns).ToList()),
+            Spread.Of(won.Select(static r => r.Quarters / 4.0).ToList()),
+            lost.Count, ShareOf(LossCause.Power), ShareOf(LossCause.Money), ShareOf(LossCause.Connections),
+            turns == 0 ? 0 : runs.Sum(static r => r.Repeats) / (double)turns,
+            Spread.Of(runs.Select(static r => r.Turns == 0 ? 0 : r.Repeats / (double)r.Turns).ToList()).P50,
+            cards.Where(static s => s.Runs == 0).ToList(),
+            cards.Where(s => s.Runs > 0 && s.Runs < rare).ToList(),
+            graphs.Where(static s => s.Runs == 0).ToList(),
+            graphs.Where(s => s.Runs > 0 && s.Runs < rare).ToList(),
+            catalog.Achievements.Where(a => tally.AchievementRuns.GetValueOrDefault(a) == 0).ToList(),
+            catalog.Events.Where(e => tally.EventRuns.GetValueOrDefault(e) == 0).ToList(),
+            runs.Where(static r => r.StuckCard is not null).Select(static r => new StuckRun(r.Index, r.StuckCard!, r.StuckYear)).ToList());
+    }
+}
+
+/// <summary>The whole simulation: what was asked and the figures of every past and player.</summary>
+public sealed record SimulationReport(int Seed, int RunsEach, IReadOnlyList<PlayReport> Plays)
+{
+    /// <summary>The balance the content aims at, each rule with whether these figures meet it.</summary>
+    public IReadOnlyList<(string Rule, bool Met, string Detail)> Balance()
+    {
+        var rules = new List<(string, bool, string)>();
+        var pasts = Plays.Select(static p => p.Past).Distinct().ToList();
+        var players = Plays.Select(static p => p.Player).Distinct().ToList();
+        PlayReport? Of(string past, string player) => Plays.FirstOrDefault(p => p.Past == past && p.Player == player);
+
+        if (players.Contains("random"))
+        {
+            var off = pasts.Select(p => Of(p, "random")!).Where(static r => r.WinRate.Share is < 0.10 or > 0.35).ToList();
+            rules.Add(("random player wins 10–35% with every past", off.Count == 0, string.Join(", ", off.Select(static r => $"{r.Past} {r.WinRate.Share:P1}"))));
+        }
+        if (players.Contains("random") && players.Contains("cautious"))
+        {
+            var off = pasts.Where(p => Of(p, "cautious")!.WinRate.Share <= Of(p, "random")!.WinRate.Share).ToList();
+            rules.Add(("cautious wins more often than random with every past", off.Count == 0, string.Join(", ", off)));
+        }
+        if (pasts.Count > 1)
+        {
+            var dominating = new List<string>();
+            foreach (var a in pasts)
+                foreach (var b in pasts)
+                    if (a != b && players.All(pl => Of(a, pl)!.WinRate.Share > Of(b, pl)!.WinRate.Share)) dominating.Add($"{a} over {b}");
+            rules.Add(("no past wins more than another for every player", dominating.Count == 0, string.Join(", ", dominating)));
+        }
+        var shortLoss = Plays.Where(static p => p.Lost > 0 && p.LostTurns.P50 < 25).ToList();
+        rules.Add(("a lost run lasts 25 turns or more (median)", shortLoss.Count == 0, string.Join(", ", shortLoss.Select(static p => $"{p.Past}/{p.Player} {p.LostTurns.P50}"))));
+        var shortWin = Plays.Where(static p => p.WinRate.Wins > 0 && p.WonYears.P50 < 10).ToList();
+        rules.Add(("a won run takes the decade (median 40 quarters)", shortWin.Count == 0, string.Join(", ", shortWin.Select(static p => $"{p.Past}/{p.Player} {p.WonYears.P50} years"))));
+        var repeating = Plays.Where(static p => p.MedianRunRepeats >= 0.10).ToList();
+        rules.Add(("repeats under 10% of the turns of a median run", repeating.Count == 0, string.Join(", ", repeating.Select(static p => $"{p.Past}/{p.Player} {p.MedianRunRepeats:P1}"))));
+        var rareCards = UnseenAcrossAll(static p => p.CardsNever.Concat(p.CardsRare));
+        rules.Add(("every main-deck card shown in 0.1% of runs or more", rareCards.Count == 0, Few(rareCards)));
+        var rareGraphs = UnseenAcrossAll(static p => p.GraphsNever.Concat(p.GraphsRare));
+        rules.Add(("every event graph walked in 0.1% of runs or more", rareGraphs.Count == 0, Few(rareGraphs)));
+        var never = Plays.Select(static p => p.AchievementsNever.Concat(p.EventsNever).ToHashSet()).Aggregate(static (a, b) => { a.IntersectWith(b); return a; });
+        rules.Add(("every achievement and historical event reached", never.Count == 0, Few(never.ToList())));
+        var stuck = Plays.Sum(static p => p.Stuck.Count);
+        rules.Add(("no run stuck on a card with no eligible successor", stuck == 0, stuck == 0 ? "" : $"{stuck} runs"));
+        return rules;
+    }
+
+    /// <summary>What is rare for every past and player, i.e. not seen in 0.1% of the runs of any of them.</summary>
+    private List<string> UnseenAcrossAll(Func<PlayReport, IEnumerable<Sighting>> rare) =>
+        Plays.Select(p => rare(p).Select(static s => s.Name).ToHashSet()).Aggregate(static (a, b) => { a.IntersectWith(b); return a; }).OrderBy(static s => s, StringComparer.Ordinal).ToList();
+
+    private static string Few(IReadOnlyCollection<string> names) =>
+        names.Count <= 5 ? string.Join("; ", names) : string.Join("; ", names.Take(5)) + $"; and {names.Count - 5} more";
+}

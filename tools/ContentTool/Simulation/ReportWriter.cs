@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Spectre.Console;
+
+namespace ContentTool.Simulation;
+
+/// <summary>The simulation's report as tables for a reader, or as JSON data.</summary>
+public static class ReportWriter
+{
+    /// <summary>Names listed per past and player before the rest is only counted.</summary>
+    public const int NamesShown = 8;
+
+    public static string Json(SimulationReport report) => JsonSerializer.Serialize(new
+    {
+        report.Seed,
+        report.RunsEach,
+        report.Plays,
+        Balance = report.Balance().Select(static b => new { b.Rule, b.Met, b.Detail }),
+    }, new JsonSerializerOptions(SimulationRun.Json) { WriteIndented = true, IncludeFields = true });
+
+    /// <summary>Writes the tables; on a terminal in colour, elsewhere as plain text of a fixed width.</summary>
+    public static void Tables(SimulationReport report, IAnsiConsole console)
+    {
+        console.WriteLine($"{report.RunsEach} runs per past and player, seed {report.Seed}");
+        console.WriteLine();
+
+        var summary = new Table().Border(TableBorder.Simple).Title("Runs");
+        foreach (var column in new[] { "past", "player", "wins (95% interval)", "turns p10/50/90", "years p10/50/90", "lost: turns p50", "won: turns p50", "lost to power/money/conn.", "by overdraft", "repeats: all / median run", "stuck" })
+            summary.AddColumn(new TableColumn(column));
+        foreach (var p in report.Plays)
+            summary.AddRow(p.Past, p.Player, p.WinRate.ToString(), p.Turns.ToString(), p.Years.ToString(), Median(p.LostTurns, p.Lost),
+                           Median(p.WonTurns, p.WinRate.Wins), $"{p.LostByPower:P0} / {p.LostByMoney:P0} / {p.LostByConnections:P0}",
+                           p.LostByOverdraft.ToString("P0"), $"{p.RepeatShare:P1} / {p.MedianRunRepeats:P1}", p.Stuck.Count.ToString());
+        console.Write(summary);
+
+        var unseen = new Table().Border(TableBorder.Simple).Title($"Never shown, and shown in under {PlayReport.RareShare:P1} of runs");
+        foreach (var column in new[] { "past", "player", "cards never", "cards rare", "graphs never", "graphs rare", "achievements never", "events never" })
+            unseen.AddColumn(column);
+        foreach (var p in report.Plays)
+            unseen.AddRow(p.Past, p.Player, p.CardsNever.Count.ToString(), p.CardsRare.Count.ToString(), p.GraphsNever.Count.ToString(),
+                          p.GraphsRare.Count.ToString(), p.AchievementsNever.Count.ToString(), p.EventsNever.Count.ToString());
+        console.Write(unseen);
+
+        foreach (var p in report.Plays)
+        {
+            var lines = new List<string>();
+            Add(lines, "cards never shown", p.CardsNever.Select(static s => s.Name));
+            Add(lines, "cards rarely shown", p.CardsRare.Select(static s => $"{s.Name} ({s.Runs} runs)"));
+            Add(lines, "graphs never walked", p.GraphsNever.Select(static s => s.Name));
+            Add(lines, "graphs rarely walked", p.GraphsRare.Select(static s => $"{s.Name} ({s.Runs} runs)"));
+            Add(lines, "achievements never reached", p.AchievementsNever);
+            Add(lines, "historical events never reached", p.EventsNever);
+            Add(lines, "stuck runs", p.Stuck.Select(static s => $"run {s.Run} on card {s.Card} in {s.Year}"));
+            if (lines.Count == 0) continue;
+            console.WriteLine($"{p.Past} / {p.Player}:");
+            foreach (var line in lines) console.WriteLine("  " + line);
+        }
+        console.WriteLine();
+
+        var balance = new Table().Border(TableBorder.Simple).Title("Balance").AddColumn("rule").AddColumn("met").AddColumn("where not");
+        foreach (var (rule, met, detail) in report.Balance())
+            balance.AddRow(new Text(rule), new Text(met ? "yes" : "NO", new Style(met ? Color.Green : Color.Red)), new Text(detail));
+        console.Write(balance);
+    }
+
+    /// <summary>A console that writes plain text of a fixed width, so that the same report reads the same in a file or a test.</summary>
+    public static IAnsiConsole Plain(TextWriter writer, int width = 200)
+    {
+        var console = AnsiConsole.Create(new AnsiConsoleSettings
+        {
+            Out = new AnsiConsoleOutput(writer),
+            Ansi = AnsiSupport.No,
+            ColorSystem = ColorSystemSupport.NoColors,
+            Interactive = InteractionSupport.No,
+        });
+        console.Profile.Width = width;
+        return console;
+    }
+
+    private static string Median(Spread spread, int count) => count == 0 ? "–" : spread.P50.ToString("0");
+
+    private static void Add(List<string> lines, string what, IEnumerable<string> names)
+    {
+        var list = names.ToList();
+        if (list.Count == 0) return;
+        var shown = string.Join("; ", list.Take(NamesShown));
+        lines.Add($"{what} ({list.Count}): {shown}{(list.Count > NamesShown ? $"; and {list.Count - NamesShown} more (see --json)" : "")}");
+    }
+}
