@@ -21,11 +21,14 @@ public class DebugStartTests(DisplayFixture display)
 {
     private const string AuctionGuid = "703415a6-f196-5186-944f-e77fbb73ca26";
 
-    [Fact]
-    public void A_dialog_guid_of_no_graph_stops_the_start_in_one_line()
+    [Theory]
+    [InlineData("--debug", null)]
+    [InlineData("", "1")]
+    public void A_dialog_guid_of_no_graph_stops_the_start_in_one_line(string option, string? setting)
     {
         using var data = new DataFolder();
-        using var game = new GameProcess(display.Display, "--data-dir", data.Path, "--debug", "--dialog", "nonsense");
+        string[] args = ["--data-dir", data.Path, .. option.Length > 0 ? new[] { option } : [], "--dialog", "nonsense"];
+        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["GORSOVET_DEBUG"] = setting }, args);
 
         Assert.NotEqual(0, game.WaitForExit());
         StartupWithoutDisplayTests.OneErrorLine(game, "has the Guid 'nonsense'");

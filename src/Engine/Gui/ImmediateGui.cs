@@ -7,7 +7,7 @@ namespace Engine.Gui;
 /// <summary>
 /// Controls declared anew in every GUI pass (the components' <c>OnGui</c>), drawn over the scene.
 /// A button answers a press and a release that both fall inside it; a text field takes the
-/// keyboard once pressed, until a press lands elsewhere. While the pointer is over a control of the
+/// keyboard once pressed, until a press lands elsewhere (or Esc, or Enter in a one-line field). While the pointer is over a control of the
 /// last pass, a press there belongs to the GUI and the scene never sees it; while a field has the
 /// keyboard, the scene sees no keys.
 /// </summary>
@@ -105,8 +105,16 @@ public sealed class ImmediateGui
             _building.Add(new GuiControl(kind, rect, text, Enabled, -1));
             return text;
         }
+        var multiline = kind == GuiControlKind.TextArea;
+        // Esc, and Enter in a one-line field, hand the keyboard back to the game.
+        if (_world.Input.IsKeyDownRaw(Key.Escape) || (!multiline && _world.Input.IsKeyDownRaw(Key.Enter)))
+        {
+            _focusId = 0;
+            _building.Add(new GuiControl(kind, rect, text, Enabled, -1));
+            return text;
+        }
         _focusClaimed = true;
-        text = ApplyKeys(text, multiline: kind == GuiControlKind.TextArea);
+        text = ApplyKeys(text, multiline);
         _building.Add(new GuiControl(kind, rect, text, Enabled, _caret));
         return text;
     }

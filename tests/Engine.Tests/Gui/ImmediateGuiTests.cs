@@ -132,6 +132,21 @@ public class ImmediateGuiTests
         Assert.Equal("a", panel.Text);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_or_escape_in_a_field_hands_the_keyboard_back_to_the_scene(Key key)
+    {
+        var (host, panel, root) = WithPanel();
+        var watcher = root.AddChild("Keys").AddComponent(new KeyWatcher());
+        host.FocusGuiField();
+        host.Type("a");
+        host.KeyDown(key);
+        host.KeyDown(Key.A);
+        Assert.Equal([Key.A], watcher.Seen);
+        Assert.Equal("a", panel.Text);
+    }
+
     [Fact]
     public void A_field_no_longer_declared_lets_go_of_the_keyboard()
     {
