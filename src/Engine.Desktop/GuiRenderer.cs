@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// Draws the controls of the last GUI pass over the scene, in the plain dark look of a developer's
 /// tool. The font is loaded on the first pass that shows a control, so a game without any pays nothing.
 /// </summary>
-internal static class GuiRenderer
+internal static unsafe class GuiRenderer
 {
     private const float TextSize = 26;
     private const float Padding = 8;
@@ -21,6 +21,7 @@ internal static class GuiRenderer
     private static readonly Raylib_cs.Color Ink = new(235, 236, 240, 255);
     private static Font _font;
     private static string? _fontPath;
+    private static nint _fontWindow;
 
     public static void Draw(ImmediateGui gui, CanvasView view, string fontPath)
     {
@@ -135,8 +136,11 @@ internal static class GuiRenderer
 
     private static Font FontFrom(string path)
     {
-        if (_fontPath == path) return _font;
-        if (_fontPath is not null) Raylib.UnloadFont(_font);
+        // A font belongs to the window it was loaded in: a later window of the same process loads its own.
+        var window = (nint)Raylib.GetWindowHandle();
+        if (_fontPath == path && _fontWindow == window) return _font;
+        if (_fontPath is not null && _fontWindow == window) Raylib.UnloadFont(_font);
+        _fontWindow = window;
         var codepoints = Engine.Text.FontAtlas.Codepoints.ToArray();
         _font = Raylib.LoadFontEx(path, 32, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);

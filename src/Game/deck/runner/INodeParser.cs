@@ -5,9 +5,3 @@ public interface INodeParser
 {
     CardData? ParceNode();
 }
-
-/// <summary>Moves a walk on by the name of the port an answer follows.</summary>
-public interface IPhraseSwitcher
-{
-    void SwitchPhrase(string port);
-}
