@@ -79,9 +79,10 @@ internal static unsafe class GuiRenderer
                                         (int)Math.Ceiling(view.CanvasWidth * view.Scale), (int)Math.Ceiling(view.CanvasHeight * view.Scale));
                 break;
             case GuiControlKind.TextArea:
-                Raylib.DrawRectangleRec(r, Fade(Field, alpha));
+                // A disabled area is still read: only its text is greyed, its ground stays dark.
+                Raylib.DrawRectangleRec(r, Field);
                 Raylib.DrawRectangleLinesEx(r, c.Focused ? 2 : 1, c.Focused ? Focus : Edge);
-                Wrapped(font, c.Text, new Rectangle(r.X + pad, r.Y + pad, r.Width - 2 * pad, r.Height - 2 * pad), size, Fade(Ink, alpha));
+                Wrapped(font, c.Text, new Rectangle(r.X + pad, r.Y + pad, r.Width - 2 * pad, r.Height - 2 * pad), size, Fade(Ink, c.Enabled ? 1 : 0.8f));
                 break;
         }
     }

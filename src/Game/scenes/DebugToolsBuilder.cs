@@ -25,6 +25,7 @@ public static class DebugToolsBuilder
             new SceneObject("Multiplier") { new MultiplierSetter { _resourcePanel = resources } },
             new SceneObject("YearJump") { new NotificationSender { _gameDate = date } },
             new SceneObject("AchievementKeys") { new AchievementsTest { _actions = FirstTriggers(assets, 2) } },
+            new DebugHelp(),
         });
     }
 

@@ -78,6 +78,7 @@ public class DebugToolsTests
     public void The_log_window_opens_on_its_button_and_lists_plain_messages_newest_first()
     {
         using var d = new DebugGame();
+        Assert.Contains(DebugHelp.TEXT + "\n", ConsoleToGUI.myLog);
         ConsoleToGUI.myLog = "";
         var log = d.Game.World.Log;
         log.Info("a");
