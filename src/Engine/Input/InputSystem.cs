@@ -8,6 +8,8 @@ namespace Engine.Input;
 /// since the last frame; the frame dispatches it first thing. The pointer hits the topmost tap
 /// target whose rectangle, as drawn (tilt, flip and scale included), holds the point; an event goes
 /// to the first object from there up to the root that handles it, and to all its handlers.
+/// The immediate-mode GUI comes first: a press over one of its controls, and the rest of that
+/// press, go to it alone.
 /// </summary>
 public sealed class InputSystem
 {
