@@ -28,14 +28,13 @@ internal static unsafe class GuiRenderer
         var controls = gui.Controls;
         if (controls.Count == 0) return;
         var font = FontFrom(fontPath);
-        var mouse = Raylib.GetMousePosition();
         Raylib.BeginScissorMode((int)view.OffsetX, (int)view.OffsetY,
                                 (int)Math.Ceiling(view.CanvasWidth * view.Scale), (int)Math.Ceiling(view.CanvasHeight * view.Scale));
-        for (var i = 0; i < controls.Count; i++) DrawControl(font, controls[i], view, mouse);
+        for (var i = 0; i < controls.Count; i++) DrawControl(font, controls[i], view, i == gui.HoveredButton);
         Raylib.EndScissorMode();
     }
 
-    private static void DrawControl(Font font, GuiControl c, CanvasView view, Vector2 mouse)
+    private static void DrawControl(Font font, GuiControl c, CanvasView view, bool hovered)
     {
         var r = new Rectangle(view.OffsetX + c.Rect.X * view.Scale, view.OffsetY + c.Rect.Y * view.Scale, c.Rect.Width * view.Scale, c.Rect.Height * view.Scale);
         var size = TextSize * view.Scale;
@@ -58,8 +57,7 @@ internal static unsafe class GuiRenderer
                 Wrapped(font, c.Text, r, size, Fade(Ink, alpha));
                 break;
             case GuiControlKind.Button:
-                var over = c.Enabled && Raylib.CheckCollisionPointRec(mouse, r);
-                Raylib.DrawRectangleRec(r, Fade(over ? Hover : Face, alpha));
+                Raylib.DrawRectangleRec(r, Fade(hovered ? Hover : Face, alpha));
                 Raylib.DrawRectangleLinesEx(r, 1, Edge);
                 Line(font, c.Text, new Vector2(r.X + (r.Width - Measure(font, c.Text, size)) / 2, r.Y + (r.Height - size) / 2), size, Fade(Ink, alpha));
                 break;

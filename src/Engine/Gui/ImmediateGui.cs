@@ -37,6 +37,9 @@ public sealed class ImmediateGui
     /// <summary>The controls of the last finished pass, in the order they were declared (later ones are drawn on top).</summary>
     public IReadOnlyList<GuiControl> Controls => _shown;
 
+    /// <summary>The index in <see cref="Controls"/> of the topmost button under the pointer, or -1.</summary>
+    public int HoveredButton { get; private set; } = -1;
+
     /// <summary>A text field holds the keyboard.</summary>
     public bool HasKeyboardFocus => _focusId != 0;
 
@@ -193,7 +196,17 @@ public sealed class ImmediateGui
         _pressedThisFrame = _releasedThisFrame = false;
         var changed = !Same(_building, _shown);
         (_shown, _building) = (_building, _shown);
+        var hovered = ButtonUnder(FromCanvas(_world.Input.PointerPosition));
+        changed |= hovered != HoveredButton;
+        HoveredButton = hovered;
         if (changed) _world.Scenes.Active?.MarkVisualChange();
+    }
+
+    private int ButtonUnder(Vector2 point)
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Kind == GuiControlKind.Button && _shown[i].Enabled && _shown[i].Rect.Contains(point)) return i;
+        return -1;
     }
 
     private bool FocusedFieldHolds(Vector2 point)

@@ -181,7 +181,7 @@ public class ImmediateGuiTests
     }
 
     [Fact]
-    public void The_scene_is_marked_changed_only_when_the_controls_change()
+    public void The_scene_is_marked_changed_only_when_the_controls_or_the_button_under_the_pointer_change()
     {
         var (host, panel, _) = WithPanel();
         var scene = host.World.Scenes.Active!;
@@ -193,6 +193,15 @@ public class ImmediateGuiTests
         panel.Text = "new";
         host.Frame();
         Assert.True(scene.VisualVersion > version);
+
+        // The pointer coming over a button lights it, which needs a new picture too.
+        version = scene.VisualVersion;
+        host.MoveTo(host.World.Gui.ToCanvas(new Vector2(150, 140)));
+        Assert.Equal(0, host.World.Gui.HoveredButton);
+        Assert.True(scene.VisualVersion > version);
+        version = scene.VisualVersion;
+        host.Frames(3);
+        Assert.Equal(version, scene.VisualVersion);
     }
 
     private sealed class GuiCallback(Action<ImmediateGui> draw) : Component
