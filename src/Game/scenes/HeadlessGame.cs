@@ -83,6 +83,22 @@ public sealed class HeadlessGame : IDisposable
         Front(view).Thrown(SwipeDirection.Left);
     }
 
+    /// <summary>The stack of the tutorial on show, if one is.</summary>
+    public UISwipeableFirtsTutorialView? Tutorial => Switcher._currentPanel?.GetComponentInChildren<UISwipeableFirtsTutorialView>();
+
+    /// <summary>Throws the tutorial's cards, to the right, until it leads on to the next panel; returns how many were thrown.</summary>
+    public int PassTutorial()
+    {
+        var panel = Switcher._currentPanel;
+        var thrown = 0;
+        while (Switcher._currentPanel == panel && Tutorial is { } view && thrown < 100)
+        {
+            Front(view).Thrown(SwipeDirection.Right);
+            thrown++;
+        }
+        return thrown;
+    }
+
     /// <summary>Throws the result card, which starts over at the past choice.</summary>
     public void LeaveResult() => Front(Find<UISwipeableStatView>()!).Thrown(SwipeDirection.Left);
 

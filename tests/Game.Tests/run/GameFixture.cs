@@ -50,11 +50,13 @@ public sealed class GameFixture : IDisposable
     /// <summary>A finger drag of the front card from the stack's centre by dx, let go at the end.</summary>
     public void Drag(float dx, int steps = 12, bool release = true) => Game.Host.Drag(Stack, Stack + new Vector2(dx, 0), steps, release);
 
-    /// <summary>From the cover through the past choice (the past at that index) to the run's first card.</summary>
+    /// <summary>From the cover through the past choice (the past at that index) to the run's first card; on a first start, through both tutorials.</summary>
     public HeadlessGame StartRun(int past = 0)
     {
         Game.Host.Tap(Centre);
+        if (Game.Panel == "FirstTutorialPanel") Game.PassTutorial();
         Game.ChoosePast(past);
+        if (Game.Panel == "SecondTutorialPanel") Game.PassTutorial();
         Game.Host.Frame();
         return Game;
     }
