@@ -46,7 +46,7 @@ public static class MainScene
             sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, captions));
         var pastChoice = PastChoicePanelBuilder.Build(assets, data.Pasts, sounds, switcher, resources, resourceBar, PostponedCards(mainDeck, decks));
         var cover = CoverPanelBuilder.Build(assets, sounds, switcher, resourceBar);
-        var firstTutorial = TutorialPanelBuilder.Build(assets, "FirstTutorialPanel", true, data.Tutorial.First, sounds, switcher, captions, resourceBar);
+        var firstTutorial = TutorialPanelBuilder.Build(assets, "FirstTutorialPanel", true, data.Tutorial.First, sounds, switcher, captions, resourceBar, resources);
         var secondTutorial = TutorialPanelBuilder.Build(assets, "SecondTutorialPanel", false, data.Tutorial.Second, sounds, switcher, captions, resourceBar);
         foreach (var panel in new[] { cover, firstTutorial, secondTutorial, pastChoice, gameplay, stat }) panels.Add(panel);
 

@@ -11,7 +11,7 @@ using SwipeableView.Gameplay;
 public static class TutorialPanelBuilder
 {
     public static SceneObject Build(AssetLibrary assets, string name, bool isFirst, IReadOnlyList<TutorialCardData> cards, SoundPlayer sounds,
-                                    UiSwitcher switcher, CharacterCaptions captions, SceneObject resourceBar)
+                                    UiSwitcher switcher, CharacterCaptions captions, SceneObject resourceBar, ResourcePanel? demoResources = null)
     {
         var settings = new SwipeableViewData();
         var panel = new SceneObject(name, at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
@@ -34,7 +34,7 @@ public static class TutorialPanelBuilder
                 new TutorialView
                 {
                     TutorialCards = cards.ToList(), LeftText = leftTipText, RightText = rightTipText, LeftCanvas = leftTip, RightCanvas = rightTip,
-                    _tutorialView = view, _resourceBar = resourceBar,
+                    _tutorialView = view, _resourceBar = resourceBar, _demoResources = demoResources,
                 },
             },
         };

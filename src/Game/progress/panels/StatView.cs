@@ -54,6 +54,7 @@ public sealed class StatView : Component
     protected override void OnShown()
     {
         if (_statButtonFooter is not null) _statButtonFooter.Interactable = false;
+        LoadMaxYear();
         LocolizationService.OnAnyLanguageChanged += LoadMaxYear;
     }
 

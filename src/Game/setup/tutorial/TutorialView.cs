@@ -13,7 +13,18 @@ public sealed class TutorialView : Component
     /// <summary>The shared resource bar, which the secretary's words point at.</summary>
     public SceneObject? _resourceBar;
 
-    protected override void OnShown() => _resourceBar?.SetActive(true);
+    /// <summary>
+    /// Set on the first tutorial, which comes before any past is chosen: the bars it talks about
+    /// show middling values rather than empty ones. The past choice sets the real ones next.
+    /// </summary>
+    public Core.ResourcePanel? _demoResources;
+    public const int DEMO_VALUE = 50;
+
+    protected override void OnShown()
+    {
+        _resourceBar?.SetActive(true);
+        if (_demoResources is { } r) r.Power.Value = r.Money.Value = r.Connections.Value = DEMO_VALUE;
+    }
 
     protected override void OnCreated()
     {

@@ -67,7 +67,6 @@ public sealed class RestartButton : Component
         if (IsGameplayPanelOfRoot)
         {
             SessionSaver.RemoveSessionData();
-            SessionSaver.Store.Flush();
             if (_gameDate is not null)
             {
                 _gameDate.currentQuart = 1;
@@ -79,6 +78,10 @@ public sealed class RestartButton : Component
             SaveUtil.Save();
             _switcher!.ChangeUiPanel(_switcher._root?.PastChisePanel);
             _gameplay?.ResetSaveState();
+            // The cleared run reaches the disk before the past is forgotten in the settings, so a
+            // kill in between never leaves a run on disk without its past.
+            SaveUtil.Flush();
+            SessionSaver.Store.Flush();
         }
         _confirmDialog?.SetActive(false);
         if (_restartButton is not null) _restartButton.Interactable = true;
