@@ -31,7 +31,7 @@ public static class FooterBuilder
                 {
                     new Label { Text = "ГОРСОВЕТ", FontSize = Theme.LabelSize, Color = Theme.Paper.WithAlpha(0.7f), Bold = true },
                 },
-                Hint("Удерживайте 3 с — перезагрузка · F5", "Hold 3 s to reload · F5", new(120, 150), out var reloadHint),
+                Hint("Удерживайте 3 с — перезагрузка · F5", "Hold 3 s to reload · F5", new(120, 150), out var reloadHint, width: 620),
                 new AppSimpleReseter(),
                 new HoverHint { Hint = reloadHint },
             },
@@ -75,10 +75,10 @@ public static class FooterBuilder
         };
 
     /// <summary>What a footer control does and its key, shown above it while the pointer rests on it.</summary>
-    private static SceneObject Hint(string ru, string en, Vector2 at, out SceneObject hint) => new SceneObject("Hint", at: at, size: new(440, 70), active: false)
+    private static SceneObject Hint(string ru, string en, Vector2 at, out SceneObject hint, float width = 440) => new SceneObject("Hint", at: at, size: new(width, 70), active: false)
     {
         new Image { Color = Theme.Ink.WithAlpha(0.9f), CornerRadius = 24, TapTarget = false },
-        new SceneObject("Text", size: new(400, 60))
+        new SceneObject("Text", size: new(width - 40, 60))
         {
             new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper },
             new LocalizedLabel(ru, en),
