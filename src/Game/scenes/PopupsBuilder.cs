@@ -168,7 +168,7 @@ public static class PopupsBuilder
                 }.Out(out var mark),
                 new CheckBox { Interactable = false, Checkmark = mark }.Out(out var box),
             },
-            new SceneObject("Title", at: new(55, 0), size: new(700, 90))
+            new SceneObject("Title", at: new(item is AchievementItem ? 10 : 55, 0), size: new(item is AchievementItem ? 610 : 700, 90))
             {
                 new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Alignment = TextAlignment.Left }.Out(out var title),
             },
@@ -176,8 +176,13 @@ public static class PopupsBuilder
         switch (item)
         {
             case AchievementItem a:
+                row.Add(new SceneObject("Progress", at: new(360, 0), size: new(110, 80))
+                {
+                    new Label { FontSize = Theme.SmallSize, Color = Theme.InkSoft, Bold = true, Wrap = false }.Out(out var progress),
+                });
                 a._header = title;
                 a._checkBox = box;
+                a._progress = progress;
                 break;
             case HistoricalEventItem h:
                 h._header = title;

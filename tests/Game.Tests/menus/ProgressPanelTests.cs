@@ -36,8 +36,12 @@ public class ProgressPanelTests
         game.Answer(SwipeDirection.Right);
         Assert.False(Record(game, "roof").IsDone);
         Assert.Equal(0, Banners(game));
+        var roof = game.Find<AchievementsView>()!._renderedAchievements.Single(r => r.Achievement!.Id == "roof");
+        Assert.Equal("2/3", roof._progress!.Text);
         game.Answer(SwipeDirection.Left);
         Assert.True(Record(game, "roof").IsDone);
+        Assert.True(roof._checkBox!.IsOn);
+        Assert.Equal("", roof._progress.Text);
         Assert.Equal(1, Banners(game));
         Assert.Equal($"1/{total}", counter.Text);
         game.Host.Seconds(1.1f);

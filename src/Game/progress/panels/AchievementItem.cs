@@ -9,6 +9,8 @@ public sealed class AchievementItem : Component
     public Label? _header;
     public Label? _description;
     public CheckBox? _checkBox;
+    /// <summary>How far the count has come towards the target, e.g. "2/3"; empty once done.</summary>
+    public Label? _progress;
 
     public Achievement? Achievement { get; private set; }
 
@@ -25,6 +27,15 @@ public sealed class AchievementItem : Component
         Achievement = achievement;
         ShowTitle();
         _checkBox?.SetWithoutNotify(achievement.IsDone);
+        ShowProgress();
+    }
+
+    public void ShowProgress()
+    {
+        if (_progress is null || Achievement is not { } a) return;
+        _progress.Text = a.IsDone || a.TargetValue <= 1
+            ? ""
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", Math.Clamp(a.Counter, 0, a.TargetValue), a.TargetValue);
     }
 
     public void UnlockAchievement()
@@ -32,6 +43,7 @@ public sealed class AchievementItem : Component
         if (Achievement is null) return;
         Achievement.IsDone = true;
         _checkBox?.SetWithoutNotify(true);
+        ShowProgress();
     }
 
     private void ShowTitle()

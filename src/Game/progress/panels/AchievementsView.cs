@@ -82,6 +82,7 @@ public sealed class AchievementsView : Component
         if (row?.Achievement is { } record)
         {
             record.Counter++;
+            row.ShowProgress();
             if (record.Counter >= record.TargetValue && !record.IsDone)
             {
                 row.UnlockAchievement();

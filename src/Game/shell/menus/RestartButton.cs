@@ -74,7 +74,6 @@ public sealed class RestartButton : Component
             }
             // The progress lists, the mute and the language outlive a run, as they do when a run ends.
             SaveData.CurrentSave = SaveData.CurrentSave.FreshKeepingProgress();
-            RunState.Current.Reset();
             SaveUtil.Save();
             _switcher!.ChangeUiPanel(_switcher._root?.PastChisePanel);
             _gameplay?.ResetSaveState();
