@@ -183,7 +183,13 @@ public class FooterTests
         Assert.All(fixedTexts, t => Assert.Equal(t.En, t.SceneObject.GetComponent<Label>()!.Text));
         var hint = MenuScreen.Find(game, "LanguageHint");
         Assert.True(hint.ActiveSelf);
-        game.Host.Seconds(ChangeLanguageButton.HINT_SECONDS + 0.1f);
+        game.Host.Seconds(1);
+        game.Host.KeyDown(Key.L);
+        game.Host.KeyDown(Key.L);
+        Assert.Equal(Language.EN, LocolizationService.Language);
+        game.Host.Seconds(ChangeLanguageButton.HINT_SECONDS - 0.5f);
+        Assert.True(hint.ActiveSelf, "the hint of the last press lasts its full time");
+        game.Host.Seconds(0.6f);
         Assert.False(hint.ActiveSelf);
 
         game.Host.Frame();

@@ -24,6 +24,7 @@ public sealed class ChangeLanguageButton : Component
     public SceneObject? _hint;
     [Inject(Optional = true)] private LocolizationService? _locolization = null;
     private Language _language;
+    private Tween? _fade;
 
     protected override void OnCreated()
     {
@@ -51,7 +52,9 @@ public sealed class ChangeLanguageButton : Component
         _hint.SetActive(true);
         if (_hint.GetComponent<GroupFader>() is not { } fader) return;
         fader.Alpha = 1;
-        fader.TweenAlpha(0, HINT_SECONDS).OnComplete(() => _hint.SetActive(false));
+        // A second press starts the fade over; the first fade's end must not hide the hint early.
+        _fade?.Kill();
+        _fade = fader.TweenAlpha(0, HINT_SECONDS).OnComplete(() => _hint.SetActive(false));
     }
 
     public void ChangeLanguage()
