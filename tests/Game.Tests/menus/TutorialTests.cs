@@ -50,7 +50,7 @@ public class TutorialTests
             game.Host.Tap(GameFixture.Centre);
             Assert.Equal(Enumerable.Range(0, 7).Select(i => $"Карточка {i}"), Walk(f, "FirstTutorialPanel"));
             Assert.Equal("PastChoisePanel", game.Panel);
-            game.ChoosePast(0);
+            game.ChoosePast(0, passTutorials: false);
             Assert.Equal("SecondTutorialPanel", game.Panel);
             Assert.Equal(["Карточка 0", "Карточка 1", "Карточка 0"], Walk(f, "SecondTutorialPanel"));
             Assert.Equal("GameplayPanel", game.Panel);

@@ -54,9 +54,7 @@ public sealed class GameFixture : IDisposable
     public HeadlessGame StartRun(int past = 0)
     {
         Game.Host.Tap(Centre);
-        if (Game.Panel == "FirstTutorialPanel") Game.PassTutorial();
         Game.ChoosePast(past);
-        if (Game.Panel == "SecondTutorialPanel") Game.PassTutorial();
         Game.Host.Frame();
         return Game;
     }
