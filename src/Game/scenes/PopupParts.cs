@@ -6,8 +6,11 @@ using Engine.UI;
 /// <summary>The parts every popup shares: the dimmed screen behind it, its close button, wide buttons and plain texts.</summary>
 public static class PopupParts
 {
-    /// <summary>The screen behind a popup, dimmed; it takes the taps meant for what lies under it.</summary>
-    public static SceneObject Scrim() => new("Scrim", size: Theme.Canvas)
+    /// <summary>
+    /// The screen behind a popup, dimmed; it takes the taps meant for what lies under it. The footer
+    /// stays within reach (its statistics button rests while the statistics are open).
+    /// </summary>
+    public static SceneObject Scrim() => new("Scrim", at: new(0, Theme.FooterSize.Y / 2), size: Theme.Canvas - new Vector2(0, Theme.FooterSize.Y))
     {
         new Image { Color = Theme.Scrim, TapTarget = true },
     };

@@ -29,6 +29,13 @@ public class PopupTests
         game.Host.Tap(MenuScreen.Statistics);
         Assert.True(stat.ActiveSelf);
         Assert.False(footerButton.Interactable);
+        // The card behind the popup takes no drag; the footer stays within reach.
+        var card = HeadlessGame.Front(game.Controller);
+        f.Drag(-400);
+        Assert.Equal(0, card.Rect.LocalPosition.X, 1);
+        game.Host.Tap(MenuScreen.Sound);
+        Assert.True(SaveData.CurrentSave.Sound);
+        Assert.True(stat.ActiveSelf);
         Assert.Contains(game.Audio.Played, p => p.Clip == SoundPlayer.STATISTICS_OPEN_SOUND);
         game.Host.Tap(MenuScreen.StatAchievements);
         Assert.True(achievements.ActiveSelf);
