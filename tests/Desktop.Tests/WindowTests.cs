@@ -44,6 +44,10 @@ public class WindowTests(DisplayFixture display)
         var xdotool = DisplayFixture.FindOnPath("xdotool") ?? throw new InvalidOperationException(
             "This test moves the real mouse with xdotool (Debian package xdotool); install it.");
         var data = NewDataFolder();
+        // A player who has been through the tutorials once: the cover leads straight to the past choice.
+        var settings = new Engine.Storage.KeyValueStore(Path.Combine(data, Core.ProjectInstaller.SETTINGS_FILE));
+        settings.SetInt(SaveModule.SessionSaver.TUTORIAL_COMPLETED_KEY, 0);
+        settings.Flush();
         try
         {
             using (var game = new GameProcess(display.Display, "--data-dir", data, "--frames", "1500", "--window-height", "960"))

@@ -23,8 +23,10 @@ public static class CoverPanelBuilder
             new Image { Color = Theme.Ink.WithAlpha(0.78f), CornerRadius = 40, TapTarget = false },
             new SceneObject("Text", size: new(860, 100))
             {
+                new GroupFader { BlocksTaps = false },
                 new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
                 new LocalizedLabel("Коснитесь или нажмите Enter", "Tap or press Enter"),
+                new BlinkAnimator(),
             },
         },
         new CoverScreen { _soundPlayer = sounds, _uiSwitcher = switcher, _resourceBar = resourceBar },

@@ -75,12 +75,34 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Answers the gameplay card on show to one side, at once.</summary>
     public void Answer(SwipeDirection side) => Front(Controller).Thrown(side);
 
-    /// <summary>On the past choice: right shows the next past, left chooses the one on show.</summary>
-    public void ChoosePast(int index)
+    /// <summary>
+    /// On the past choice: right shows the next past, left chooses the one on show. Play by code
+    /// that starts afresh meets the tutorials around the first choice; they are passed on the way
+    /// unless the caller wants to see them.
+    /// </summary>
+    public void ChoosePast(int index, bool passTutorials = true)
     {
+        if (passTutorials && Panel == "FirstTutorialPanel") PassTutorial();
         var view = PastChoice;
         for (var i = 0; i < index; i++) Front(view).Thrown(SwipeDirection.Right);
         Front(view).Thrown(SwipeDirection.Left);
+        if (passTutorials && Panel == "SecondTutorialPanel") PassTutorial();
+    }
+
+    /// <summary>The stack of the tutorial on show, if one is.</summary>
+    public UISwipeableFirtsTutorialView? Tutorial => Switcher._currentPanel?.GetComponentInChildren<UISwipeableFirtsTutorialView>();
+
+    /// <summary>Throws the tutorial's cards, to the right, until it leads on to the next panel; returns how many were thrown.</summary>
+    public int PassTutorial()
+    {
+        var panel = Switcher._currentPanel;
+        var thrown = 0;
+        while (Switcher._currentPanel == panel && Tutorial is { } view && thrown < 100)
+        {
+            Front(view).Thrown(SwipeDirection.Right);
+            thrown++;
+        }
+        return thrown;
     }
 
     /// <summary>Throws the result card, which starts over at the past choice.</summary>

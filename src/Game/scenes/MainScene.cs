@@ -31,7 +31,7 @@ public static class MainScene
         root.Add(new SceneObject("Background", at: Theme.CanvasCentre, size: Theme.Canvas) { Art.Picture(assets, "Panel_background", Theme.Paper) });
         root.Add(new SceneObject("Calendar") { new GameDate { currentYear = 1990, currentQuart = 1 }.Out(out var date) });
 
-        var ui = new SceneObject("UI") { new UiRoot().Out(out var uiRoot), new UiSwitcher().Out(out var switcher), new LanguageKey(), new SaveFlusher() };
+        var ui = new SceneObject("UI") { new UiRoot().Out(out var uiRoot), new UiSwitcher().Out(out var switcher), new PopupKeys(), new SaveFlusher() };
         switcher._root = uiRoot;
 
         var panels = new SceneObject("Panels", at: Theme.CanvasCentre - Theme.CanvasCentre) {};
@@ -41,20 +41,31 @@ public static class MainScene
         resourceBar.SetActive(false);
 
         var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar);
-        var (gameplay, _) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
-            sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, new CharacterCaptions(data.Characters)));
+        var captions = new CharacterCaptions(data.Characters);
+        var (gameplay, controller) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
+            sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, captions));
         var pastChoice = PastChoicePanelBuilder.Build(assets, data.Pasts, sounds, switcher, resources, resourceBar, PostponedCards(mainDeck, decks));
         var cover = CoverPanelBuilder.Build(assets, sounds, switcher, resourceBar);
-        var firstTutorial = LaterPanels.Empty("FirstTutorialPanel");
-        var secondTutorial = LaterPanels.Empty("SecondTutorialPanel");
+        var firstTutorial = TutorialPanelBuilder.Build(assets, "FirstTutorialPanel", true, data.Tutorial.First, sounds, switcher, captions, resourceBar, resources);
+        var secondTutorial = TutorialPanelBuilder.Build(assets, "SecondTutorialPanel", false, data.Tutorial.Second, sounds, switcher, captions, resourceBar);
         foreach (var panel in new[] { cover, firstTutorial, secondTutorial, pastChoice, gameplay, stat }) panels.Add(panel);
 
-        var popups = new SceneObject("Popups");
-        var statPopup = LaterPanels.Empty("StatPopupPanel");
-        var achievements = LaterPanels.Empty("AchievementsPanel");
-        var historicEvents = LaterPanels.Empty("HistoricEventsPanel");
-        foreach (var popup in new[] { statPopup, achievements, historicEvents }) popups.Add(popup);
-        root.Add(popups);
+        var footer = FooterBuilder.Build(assets, sounds, switcher, date, controller);
+        root.Add(footer.Root);
+        var popups = PopupsBuilder.Build(assets, data, sounds, switcher, date, footer.Statistics);
+        footer.Restart._confirmDialog = popups.ConfirmDialog;
+        footer.Restart._yesButton = popups.ConfirmYes;
+        footer.Restart._noButton = popups.ConfirmNo;
+        var statPopup = popups.StatPopup;
+        var achievements = popups.Achievements;
+        var historicEvents = popups.HistoricEvents;
+        root.Add(popups.Root);
+        root.Add(popups.Banner);
+        // The keys of a card stack rest while a popup is open over it.
+        var keys = new List<SwipeableView.Core.SwipeKeys>();
+        root.GetComponentsInChildren(keys);
+        foreach (var k in keys) k.IsBlocked = () => switcher.OpenPopup is not null;
+        ui.GetComponent<PopupKeys>()!.Switcher = switcher;
         root.Add(new SceneObject("SaveNotice", at: new(540, 1560), size: new(960, 190))
         {
             new GroupFader { Alpha = 0, BlocksTaps = false }.Out(out var noticeFader),

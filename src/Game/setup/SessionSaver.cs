@@ -23,4 +23,10 @@ public static class SessionSaver
     public static string GetString() => Store.GetString(PAST_KEY);
 
     public static void RemoveSessionData() => Store.DeleteKey(PAST_KEY);
+
+    /// <summary>True when a past is stored for the run in progress; false before the start-up has opened the store.</summary>
+    public static bool HasPast => _store?.HasKey(PAST_KEY) == true;
+
+    /// <summary>True once a past was ever chosen: the tutorials are not shown again.</summary>
+    public static bool TutorialCompleted => _store?.HasKey(TUTORIAL_COMPLETED_KEY) == true;
 }

@@ -116,8 +116,8 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
         run.UnlockedCardIds.Clear();
         run.WinCardShown = false;
         run.Multiplier = ResourcePanel?.Multiplier ?? past.GameConfig.MULTIPLIER;
-        // The second tutorial comes with the menus; until then every choice opens the run.
-        Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
+        // The very first choice of a past leads through the second tutorial.
+        Switcher?.ChangeUiPanel(SessionSaver.TutorialCompleted ? Switcher._root?.GameplayPanel : Switcher._root?.SecondTutorialPanel);
         SessionSaver.Store.SetInt(SessionSaver.TUTORIAL_COMPLETED_KEY, 0);
         SessionSaver.Store.Flush();
         var save = SaveData.CurrentSave;

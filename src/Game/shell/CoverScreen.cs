@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.Scenes;
 using SwipeableView.Gameplay;
 
-/// <summary>The cover: plays the opening music and, on a tap anywhere (or Enter / Space), leads on to the run's set-up.</summary>
+/// <summary>The cover: plays the opening music and, on a tap anywhere (or Enter / Space), leads on to the first tutorial, or, once a past was ever chosen, to the past choice.</summary>
 public sealed class CoverScreen : Component, IPointerTapHandler
 {
     public SoundPlayer? _soundPlayer;
@@ -19,7 +19,7 @@ public sealed class CoverScreen : Component, IPointerTapHandler
 
     protected override void OnUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space)) Continue();
+        if (_uiSwitcher?.OpenPopup is null && (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space))) Continue();
     }
 
     public void OnPointerTap(PointerEvent e) => Continue();
@@ -27,9 +27,7 @@ public sealed class CoverScreen : Component, IPointerTapHandler
     private void Continue()
     {
         if (_uiSwitcher?._root is not { } root) return;
-        // The tutorials come with the menus; until then every player goes straight to the past choice,
-        // as a returning player does.
-        _uiSwitcher.ChangeUiPanel(root.PastChisePanel);
+        _uiSwitcher.ChangeUiPanel(SaveModule.SessionSaver.TutorialCompleted ? root.PastChisePanel : root.FirstTutorialPanel);
         _soundPlayer?.PlaySound(SoundPlayer.TAP_SOUND);
         // The opening theme gives way to the gameplay music once the player is past the cover.
         _soundPlayer?.PlaySound(SoundPlayer.GAMEPLAY_MUSIC);

@@ -11,9 +11,12 @@ public sealed record CharacterName(string Key, string Name, string EnName);
 public sealed record ResultTexts(string RuleTime, string EnRuleTime, string Important, string EnImportant, string Historical, string EnHistorical,
                                  string WinTitle, string EnWinTitle, string LoseTitle, string EnLoseTitle);
 
+/// <summary>The cards of the two tutorials, in showing order.</summary>
+public sealed record TutorialTexts(IReadOnlyList<TutorialCardData> First, IReadOnlyList<TutorialCardData> Second);
+
 /// <summary>
-/// The authored data beside the decks (content/data): the pasts, the characters' names and the texts
-/// of the result card. A file that is missing or malformed stops the start with a message naming the
+/// The authored data beside the decks (content/data): the pasts, the characters' names, the texts
+/// of the result card, the tutorials, the achievements and the historical events. A file that is missing or malformed stops the start with a message naming the
 /// file and the field.
 /// </summary>
 public sealed class GameData
@@ -23,6 +26,10 @@ public sealed class GameData
     public required IReadOnlyList<PastChoiseData> Pasts { get; init; }
     public required IReadOnlyList<CharacterName> Characters { get; init; }
     public required ResultTexts Result { get; init; }
+    public required TutorialTexts Tutorial { get; init; }
+    /// <summary>The achievements as authored; each panel takes copies, since play changes the records.</summary>
+    public required IReadOnlyList<Achievement> Achievements { get; init; }
+    public required IReadOnlyList<HistoricalEvent> HistoricalEvents { get; init; }
 
     public static GameData Load(AssetLibrary assets)
     {
@@ -33,7 +40,40 @@ public sealed class GameData
             Characters = ReadArray(Path.Combine(folder, "characters.json"), (e, at) =>
                 new CharacterName(Text(e, "Key", at), Text(e, "Name", at), Text(e, "EnName", at))),
             Result = ReadResult(Path.Combine(folder, "result.json")),
+            Tutorial = ReadTutorial(Path.Combine(folder, "tutorial.json")),
+            Achievements = ReadArray(Path.Combine(folder, "achievements.json"), (e, at) => new Achievement
+            {
+                Id = Text(e, "Id", at), Title = Text(e, "Title", at), EnTitle = Text(e, "EnTitle", at), TargetValue = Number(e, "TargetValue", at),
+            }),
+            HistoricalEvents = ReadArray(Path.Combine(folder, "historical-events.json"), (e, at) => new HistoricalEvent
+            {
+                Id = Text(e, "Id", at), Header = Text(e, "Header", at), EnHeader = Text(e, "EnHeader", at),
+            }),
         };
+    }
+
+    private static TutorialTexts ReadTutorial(string file)
+    {
+        using var document = Open(file);
+        List<TutorialCardData> Cards(string part)
+        {
+            var list = Member(document.RootElement, part, file);
+            if (list.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"{file}: the field '{part}' must be a list of cards");
+            var cards = new List<TutorialCardData>();
+            var index = 0;
+            foreach (var e in list.EnumerateArray())
+            {
+                var at = $"{file}, {part} card {index++}";
+                cards.Add(new TutorialCardData
+                {
+                    RuText = Text(e, "RuText", at), RuTextLeft = Text(e, "RuTextLeft", at), RuTextRight = Text(e, "RuTextRight", at),
+                    EngText = Text(e, "EngText", at), EngTextLeft = Text(e, "EngTextLeft", at), EngTextRight = Text(e, "EngTextRight", at),
+                });
+            }
+            if (cards.Count == 0) throw new InvalidDataException($"{file}: the tutorial '{part}' has no cards");
+            return cards;
+        }
+        return new TutorialTexts(Cards("First"), Cards("Second"));
     }
 
     private static List<PastChoiseData> ReadPasts(string file, AssetLibrary assets)

@@ -39,6 +39,7 @@ public sealed class UiSwitcher : Component
         _currentPanel?.SetActive(false);
         _currentPanel = panel;
         panel?.SetActive(true);
+        if (panel is not null) World.Log.Info($"The panel {panel.Name} is shown");
     }
 
     /// <summary>Makes the panel the one popup shown.</summary>
@@ -47,5 +48,6 @@ public sealed class UiSwitcher : Component
         _currentPopupPanel?.SetActive(false);
         _currentPopupPanel = panel;
         panel?.SetActive(true);
+        if (panel is not null) World.Log.Info($"The popup {panel.Name} is open");
     }
 }

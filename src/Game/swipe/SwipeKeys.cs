@@ -27,11 +27,14 @@ public sealed class SwipeKeys : Component
     /// </summary>
     public SwipeDirection? EnterThrows { get; set; }
 
+    /// <summary>While this holds (a popup is open over the stack, say), the keys leave the card alone.</summary>
+    public Func<bool>? IsBlocked { get; set; }
+
     protected override void OnCreated() => _swiper ??= SceneObject.GetComponent<UISwiper>();
 
     protected override void OnUpdate()
     {
-        if (_swiper is not { IsActiveAndShown: true } swiper || swiper.IsDragging) return;
+        if (_swiper is not { IsActiveAndShown: true } swiper || swiper.IsDragging || IsBlocked?.Invoke() == true) return;
         var input = World.Input;
         var left = input.GetKeyDown(Key.Left);
         var right = input.GetKeyDown(Key.Right);

@@ -2,9 +2,11 @@ using Data.SO;
 
 namespace Game.Tests.Progress;
 
+[Collection(Game.Tests.Persistence.ClassWideState.Name)]
 public class ProgressTriggerTests
 {
-    // Other tests may fire triggers at the same time; each test listens only for its own ids.
+    // Each test listens only for its own ids; the game's panels listen to the same events, so these
+    // tests run with the others that touch class-wide state.
     private static string NewId() => "trigger-" + Guid.NewGuid().ToString("N");
 
     [Fact]

@@ -18,16 +18,21 @@ public sealed class GameFixture : IDisposable
     private readonly TempFolder _folder = new();
 
     private readonly TinyContent? _content;
+    private readonly int? _seed;
+
+    private Engine.Mathematics.IRandomSource? Random() => _seed is { } s ? new Engine.Mathematics.UniformRandom(s) : null;
 
     /// <summary>Starts the game on the real content, or on a small content of the test's own.</summary>
-    public GameFixture(TinyContent? content = null)
+    /// <param name="seed">Seeds the draw and the random branches, so a run on the real deck goes the same way every time.</param>
+    public GameFixture(TinyContent? content = null, int? seed = null)
     {
         _content = content;
         Log.MessageLogged += (_, message) => Messages.Add(message);
         ApplicationDataFolder.Override = _folder.Path;
         SaveData.CurrentSave = null;
         RunState.Current = null;
-        Game = HeadlessGame.Start(content?.Root, log: Log);
+        _seed = seed;
+        Game = HeadlessGame.Start(content?.Root, Random(), log: Log);
     }
 
     public Log Log { get; } = new() { EchoToConsole = false };
@@ -43,14 +48,14 @@ public sealed class GameFixture : IDisposable
         Game.Dispose();
         SaveData.CurrentSave = null;
         RunState.Current = null;
-        Game = HeadlessGame.Start(_content?.Root, log: Log);
+        Game = HeadlessGame.Start(_content?.Root, Random(), log: Log);
         return Game;
     }
 
     /// <summary>A finger drag of the front card from the stack's centre by dx, let go at the end.</summary>
     public void Drag(float dx, int steps = 12, bool release = true) => Game.Host.Drag(Stack, Stack + new Vector2(dx, 0), steps, release);
 
-    /// <summary>From the cover through the past choice (the past at that index) to the run's first card.</summary>
+    /// <summary>From the cover through the past choice (the past at that index) to the run's first card; on a first start, through both tutorials.</summary>
     public HeadlessGame StartRun(int past = 0)
     {
         Game.Host.Tap(Centre);

@@ -14,11 +14,16 @@ public class ResumeTests
     [Fact]
     public void A_restart_resumes_the_same_card_resources_date_answered_cards_and_multiplier()
     {
-        using var f = new GameFixture();
+        using var f = new GameFixture(seed: 1990);
         var game = f.StartRun(past: 1);
         var multiplier = game.Resources.Multiplier;
-        for (var i = 0; i < 6 && game.Panel == "GameplayPanel"; i++) game.Answer(i % 2 == 0 ? SwipeDirection.Left : SwipeDirection.Right);
-        Assert.Equal("GameplayPanel", game.Panel);
+        // The real deck draws at random: answer the side that costs less Power, so the run goes on.
+        for (var i = 0; i < 6; i++)
+        {
+            var card = game.Controller.CurrentNode!.CardData;
+            game.Answer(card.LeftPowerDiff >= card.RightPowerDiff ? SwipeDirection.Left : SwipeDirection.Right);
+            Assert.Equal("GameplayPanel", game.Panel);
+        }
         game.Host.Frame();
         var before = (Card: Shown(game), game.Resources.Power.Value, game.Resources.Money.Value, game.Resources.Connections.Value,
                       game.Date.currentYear, game.Date.currentQuart);

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Tests.Persistence;
 using Locolization;
 using SaveModule;
+using SwipeableView.Core;
 using SwipeableView.Gameplay;
 using static Game.Tests.Run.TinyContent;
 
@@ -23,10 +24,22 @@ public class ScreenTests
         using var f = new GameFixture(OneCard());
         var host = f.Game.Host;
         host.KeyDown(Key.Enter);
-        Assert.Equal("PastChoisePanel", f.Game.Panel);
+        Assert.Equal("FirstTutorialPanel", f.Game.Panel);
+        for (var card = 0; card < UISwipeableFirtsTutorialView.FIRST_LENGTH; card++)
+        {
+            host.Seconds(0.8f);
+            host.KeyDown(Key.Enter);
+        }
         host.Seconds(0.8f);
+        Assert.Equal("PastChoisePanel", f.Game.Panel);
         host.KeyDown(Key.Enter);
         host.Seconds(0.8f);
+        Assert.Equal("SecondTutorialPanel", f.Game.Panel);
+        for (var card = 0; card < UISwipeableFirtsTutorialView.SECOND_LENGTH; card++)
+        {
+            host.KeyDown(Key.Enter);
+            host.Seconds(0.8f);
+        }
         Assert.Equal("GameplayPanel", f.Game.Panel);
 
         host.KeyDown(Key.Right);

@@ -61,6 +61,7 @@ public class TextFitTests
             CheckScreen("cover");
         }
         game.Host.Tap(GameFixture.Centre);
+        game.PassTutorial();
         var view = game.PastChoice;
         foreach (var language in new[] { Language.RU, Language.EN })
         {
@@ -72,6 +73,7 @@ public class TextFitTests
             }
         }
         game.ChoosePast(0);
+        game.PassTutorial();
         game.Answer(SwipeDirection.Left);
         foreach (var language in new[] { Language.RU, Language.EN })
         {

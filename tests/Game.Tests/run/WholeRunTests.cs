@@ -9,7 +9,7 @@ namespace Game.Tests.Run;
 public class WholeRunTests
 {
     [Fact]
-    public void A_first_start_shows_the_cover_and_a_tap_leads_through_the_past_choice_to_the_first_card()
+    public void A_first_start_goes_from_the_cover_through_both_tutorials_and_the_past_choice_to_the_first_card_and_the_next_start_skips_them()
     {
         using var f = new GameFixture();
         var game = f.Game;
@@ -21,18 +21,49 @@ public class WholeRunTests
         game.Host.Frames(3);
         Assert.Equal("Opening_music", game.Audio.Played.Last(p => p.Clip.EndsWith("_music")).Clip); // the theme is heard on the cover…
         game.Host.Tap(GameFixture.Centre);
-        Assert.Equal("PastChoisePanel", game.Panel);
+        Assert.Equal("FirstTutorialPanel", game.Panel);
         Assert.Equal("Gameplay_music", game.Audio.Played.Last(p => p.Clip.EndsWith("_music")).Clip); // …and gives way when the player moves on
+        var resources = (game.Resources.Power.Value, game.Resources.Money.Value, game.Resources.Connections.Value);
+        var seen = new List<string>();
+        for (var swipe = 0; swipe < UISwipeableFirtsTutorialView.FIRST_LENGTH; swipe++)
+        {
+            game.Host.Seconds(1);
+            Assert.Equal("FirstTutorialPanel", game.Panel);
+            Assert.Equal(resources, (game.Resources.Power.Value, game.Resources.Money.Value, game.Resources.Connections.Value));
+            seen.Add(game.Tutorial!.CurrentData!.RuText);
+            f.Drag(swipe % 2 == 0 ? -400 : 400);
+        }
         game.Host.Seconds(1);
+        Assert.Equal("PastChoisePanel", game.Panel);
+        Assert.Equal(UISwipeableFirtsTutorialView.FIRST_LENGTH, seen.Distinct().Count());
         var firstPast = game.PastChoice.CurrentData!;
 
         f.Drag(-400);
         game.Host.Seconds(1);
+        Assert.Equal("SecondTutorialPanel", game.Panel);
+        for (var swipe = 0; swipe < UISwipeableFirtsTutorialView.SECOND_LENGTH; swipe++)
+        {
+            Assert.Equal("SecondTutorialPanel", game.Panel);
+            f.Drag(swipe % 2 == 0 ? 400 : -400);
+            game.Host.Seconds(1);
+        }
         Assert.Equal("GameplayPanel", game.Panel);
         Assert.Equal(firstPast.Name, SaveData.CurrentSave.CharacterName);
         Assert.Equal(firstPast.GameConfig.Power, game.Resources.Power.Value);
         Assert.NotNull(game.Controller.CurrentNode);
         Assert.Equal(game.Controller.CurrentNode!.CardData.Id, SaveData.CurrentSave.CurrentNodeGuid);
+
+        // A run ended or restarted leaves the position empty: the next start opens on the cover.
+        game.Controller.ResetSaveState();
+        game.Host.Frame();
+        game = f.Restart();
+        Assert.Equal("CoverPanel", game.Panel);
+        game.Host.Tap(GameFixture.Centre);
+        Assert.Equal("PastChoisePanel", game.Panel);
+        game.Host.Seconds(1);
+        f.Drag(-400);
+        game.Host.Seconds(1);
+        Assert.Equal("GameplayPanel", game.Panel);
     }
 }
 
@@ -49,9 +80,11 @@ public class RunEndTests
         using var f = new GameFixture(Decade());
         var game = f.Game;
         game.Host.Tap(GameFixture.Centre);
+        game.PassTutorial();
         game.Host.Seconds(1f);
         f.Drag(-450);
         game.Host.Seconds(1f);
+        game.PassTutorial();
         for (var turn = 0; turn < 12 && game.Panel == "GameplayPanel"; turn++)
         {
             f.Drag(turn % 2 == 0 ? 450 : -450);
@@ -91,7 +124,9 @@ public class RunEndTests
         var fresh = SaveData.CurrentSave;
         Assert.NotSame(save, fresh);
         Assert.Null(fresh.CurrentNodeGuid);
-        Assert.Equal("first", Assert.Single(fresh.Achievements!).Id);
+        // The lists the progress panels count into are the ones the next run goes on with.
+        Assert.NotEmpty(fresh.Achievements!);
+        Assert.Same(save.Achievements, fresh.Achievements);
         Assert.True(Assert.Single(fresh.HistoricalEventsLists!).IsDone);
         Assert.True(fresh.Sound);
         Assert.Equal(Locolization.Language.EN, fresh.Language);

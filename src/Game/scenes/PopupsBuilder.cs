@@ -1,0 +1,208 @@
+using System.Numerics;
+using Core;
+using Core.UI;
+using Data.SO;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using SwipeableView.Gameplay;
+
+/// <summary>
+/// The popups over the main panel: statistics, achievements, historical events and the restart's
+/// confirmation, and the banner of a new achievement above them all. The two lists listen from the
+/// start of the scene, on objects that are always shown; only their popups open and close.
+/// </summary>
+public static class PopupsBuilder
+{
+    public sealed record Popups(SceneObject Root, SceneObject StatPopup, SceneObject Achievements, SceneObject HistoricEvents, SceneObject ConfirmDialog,
+                                SceneObject Banner, Button ConfirmYes, Button ConfirmNo);
+
+    private const int ROWS_PER_PAGE = 8;
+    private const float ROW_HEIGHT = 116;
+
+    public static Popups Build(AssetLibrary assets, GameData data, SoundPlayer sounds, UiSwitcher switcher, GameDate date, Button footerStatistics)
+    {
+        var statPopup = new SceneObject("StatPopupPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            PopupParts.Scrim(),
+            new SceneObject("Frame", size: new(960, 1200))
+            {
+                Art.Picture(assets, "Popup_statistics", Theme.Paper, tapTarget: true),
+                PopupParts.Text("Title", new(0, 500), new(700, 100), Theme.HeadingSize, Theme.Ink, "Статистика", "Statistics", bold: true),
+                PopupParts.CloseButton(assets, new(390, 500), out var close),
+                PopupParts.Text("YearsCaption", new(0, 320), new(800, 70), Theme.LabelSize, Theme.InkSoft, "Годы у власти", "Years in office"),
+                new SceneObject("Years", at: new(0, 220), size: new(800, 110))
+                {
+                    new Label { FontSize = 76, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true }.Out(out var years),
+                },
+                PopupParts.WideButton(assets, "AchievementsButton", new(0, 10), new(700, 150), "Достижения", "Achievements", out var achievementsButton),
+                new SceneObject("AchievementsCount", at: new(0, -90), size: new(400, 60))
+                {
+                    new Label { FontSize = Theme.LabelSize, Color = Theme.Brick, Bold = true }.Out(out var achievementsCount),
+                },
+                PopupParts.WideButton(assets, "EventsButton", new(0, -220), new(700, 150), "Исторические события", "Historical events", out var eventsButton),
+                new SceneObject("EventsCount", at: new(0, -320), size: new(400, 60))
+                {
+                    new Label { FontSize = Theme.LabelSize, Color = Theme.Brick, Bold = true }.Out(out var eventsCount),
+                },
+                PopupParts.Text("Keys", new(0, -500), new(860, 60), Theme.SmallSize, Theme.InkSoft, "Esc — закрыть · Enter — достижения", "Esc closes · Enter opens the achievements"),
+            },
+        };
+        statPopup.Add(new StatView
+        {
+            _closeButton = close, _achievementsButton = achievementsButton, _historicEventsButton = eventsButton, _parent = statPopup,
+            _maxYearText = years, _uiSwitcher = switcher, _soundPlayer = sounds, _statButtonFooter = footerStatistics, _gameDate = date,
+        });
+        statPopup.Add(new PopupButtons { Close = close, Main = achievementsButton });
+
+        var banner = Banner(assets, sounds, out var animation);
+
+        var achievements = ListPopup(assets, "AchievementsPanel", "Popup_achievements", "Достижения", "Achievements", out var aClose, out var aCounter, out var aFill, out var aRows);
+        var achievementsHost = new SceneObject("Achievements")
+        {
+            new AchievementsView
+            {
+                _closeButton = aClose, _achievementsCounterText = aCounter, _achievementsList = new AchievementsList { Achievements = Copies(data.Achievements) },
+                _rowTemplate = new ObjectTemplate(Row(assets, new AchievementItem())), _rowsParent = aRows, _achievementAnimation = animation, _parent = achievements,
+                _soundPlayer = sounds, _achievementsFiller = aFill, _mainCounterText = achievementsCount, _authored = data.Achievements,
+            },
+            achievements,
+        };
+
+        var events = ListPopup(assets, "HistoricEventsPanel", "Popup_events", "Исторические события", "Historical events", out var eClose, out var eCounter, out var eFill, out var eRows);
+        var eventsHost = new SceneObject("HistoricEvents")
+        {
+            new HistoricalEventsView
+            {
+                _historicalEventsList = new HistoricalEventsList { HistoricalEvents = Copies(data.HistoricalEvents) }, _closeButton = eClose,
+                _historicalEventsCounter = eCounter, _rowTemplate = new ObjectTemplate(Row(assets, new HistoricalEventItem())), _parent = events,
+                _soundPlayer = sounds, _rowsParent = eRows, _achievementsFiller = eFill, _mainCounterText = eventsCount, _authored = data.HistoricalEvents,
+            },
+            events,
+        };
+
+        var confirm = new SceneObject("ConfirmDialog", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            PopupParts.Scrim(),
+            new SceneObject("Frame", size: new(900, 600))
+            {
+                Art.Picture(assets, "Dialog_frame", Theme.Paper, tapTarget: true),
+                PopupParts.Text("Question", new(0, 110), new(780, 220), Theme.BodySize, Theme.Ink,
+                                "Начать заново?\nТекущий срок будет потерян.", "Start again?\nThe term in progress will be lost.", bold: true),
+                PopupParts.WideButton(assets, "Yes", new(-200, -150), new(360, 130), "Да (Enter)", "Yes (Enter)", out var yes),
+                PopupParts.WideButton(assets, "No", new(200, -150), new(360, 130), "Нет (Esc)", "No (Esc)", out var no),
+            },
+        };
+        confirm.Add(new PopupButtons { Close = no, Main = yes });
+
+        var root = new SceneObject("Popups") { achievementsHost, eventsHost, statPopup, confirm };
+        return new Popups(root, statPopup, achievements, events, confirm, banner, yes, no);
+    }
+
+    // Play changes the records, so each scene counts on copies of the authored ones.
+    private static List<Achievement> Copies(IEnumerable<Achievement> records) => records.Select(a => new Achievement
+    {
+        Id = a.Id, EnId = a.EnId, Title = a.Title, EnTitle = a.EnTitle, Counter = a.Counter, IsDone = a.IsDone, TargetValue = a.TargetValue,
+    }).ToList();
+
+    private static List<HistoricalEvent> Copies(IEnumerable<HistoricalEvent> records) => records.Select(e => new HistoricalEvent
+    {
+        Id = e.Id, EnId = e.EnId, Header = e.Header, EnHeader = e.EnHeader, IsDone = e.IsDone,
+    }).ToList();
+
+    private static SceneObject ListPopup(AssetLibrary assets, string name, string frame, string ru, string en,
+                                         out Button close, out Label counter, out Image fill, out SceneObject rows)
+    {
+        var popup = new SceneObject(name, at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            PopupParts.Scrim(),
+            new SceneObject("Frame", size: new(960, 1500))
+            {
+                Art.Picture(assets, frame, Theme.Paper, tapTarget: true),
+                PopupParts.Text("Title", new(0, 650), new(740, 100), Theme.HeadingSize, Theme.Ink, ru, en, bold: true),
+                PopupParts.CloseButton(assets, new(390, 650), out close),
+                new SceneObject("Counter", at: new(-300, 545), size: new(200, 70))
+                {
+                    new Label { FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true }.Out(out counter),
+                },
+                PopupParts.Bar(assets, new(120, 545), new(560, 48), out fill),
+                new SceneObject("Rows", at: new(0, -20), size: new(880, ROWS_PER_PAGE * ROW_HEIGHT)).Out(out rows),
+                new SceneObject("Pager", at: new(0, -640), size: new(880, 100))
+                {
+                    PageButton(assets, "Previous", new(-300, 0), "←", out var previous),
+                    new SceneObject("Page", size: new(300, 80))
+                    {
+                        new Label { FontSize = Theme.LabelSize, Color = Theme.InkSoft }.Out(out var page),
+                    },
+                    PageButton(assets, "Next", new(300, 0), "→", out var next),
+                },
+            },
+        };
+        rows.Add(new ListPager { RowsPerPage = ROWS_PER_PAGE, RowHeight = ROW_HEIGHT, Previous = previous, Next = next, PageText = page });
+        popup.Add(new PopupButtons { Close = close, Main = close });
+        return popup;
+    }
+
+    private static SceneObject PageButton(AssetLibrary assets, string name, Vector2 at, string arrow, out Button button) => new SceneObject(name, at: at, size: new(180, 96))
+    {
+        new Image { Color = Theme.PaperDark, CornerRadius = 30, TapTarget = true },
+        new Button().Out(out button),
+        new SceneObject("Arrow", size: new(160, 90))
+        {
+            new Label { Text = arrow, FontSize = Theme.HeadingSize, Color = Theme.Ink, Bold = true },
+        },
+    };
+
+    /// <summary>One row of a list: the row's strip, the check box and the title.</summary>
+    private static SceneObject Row(AssetLibrary assets, Component item)
+    {
+        var row = new SceneObject("Row", size: new(860, ROW_HEIGHT - 10))
+        {
+            Art.Picture(assets, "List_row", Theme.Paper),
+            new SceneObject("Check", at: new(-365, 0), size: new(84, 84))
+            {
+                Art.Picture(assets, "Checkbox_empty", Theme.Paper),
+                new SceneObject("Mark", size: new(84, 84))
+                {
+                    Art.Picture(assets, "Checkbox_checked", Theme.Teal),
+                }.Out(out var mark),
+                new CheckBox { Interactable = false, Checkmark = mark }.Out(out var box),
+            },
+            new SceneObject("Title", at: new(item is AchievementItem ? 10 : 55, 0), size: new(item is AchievementItem ? 610 : 700, 90))
+            {
+                new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Alignment = TextAlignment.Left }.Out(out var title),
+            },
+        };
+        switch (item)
+        {
+            case AchievementItem a:
+                row.Add(new SceneObject("Progress", at: new(360, 0), size: new(110, 80))
+                {
+                    new Label { FontSize = Theme.SmallSize, Color = Theme.InkSoft, Bold = true, Wrap = false }.Out(out var progress),
+                });
+                a._header = title;
+                a._checkBox = box;
+                a._progress = progress;
+                break;
+            case HistoricalEventItem h:
+                h._header = title;
+                h._checkBox = box;
+                break;
+        }
+        row.Add(item);
+        return row;
+    }
+
+    private static SceneObject Banner(AssetLibrary assets, SoundPlayer sounds, out AchievementAnimation animation) =>
+        new SceneObject("AchievementBanner", at: new(540, 1560), size: new(960, 200))
+        {
+            new GroupFader { Alpha = 0 }.Out(out var group),
+            Art.Picture(assets, "Achievement_banner", Theme.Ochre).Out(out var image),
+            PopupParts.Text("Caption", new(60, 45), new(700, 56), Theme.SmallSize, Theme.InkSoft, "Новое достижение", "Achievement unlocked"),
+            new SceneObject("Title", at: new(60, -20), size: new(700, 80))
+            {
+                new Label { FontSize = Theme.HeadingSize - 8, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true }.Out(out var title),
+            },
+            new AchievementAnimation { _group = group, _title = title, _image = image, _soundPlayer = sounds }.Out(out animation),
+        };
+}

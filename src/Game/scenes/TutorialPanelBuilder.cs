@@ -1,0 +1,84 @@
+using Core;
+using Core.UI;
+using Data.SO;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using SwipeableView.Core;
+using SwipeableView.Gameplay;
+
+/// <summary>A tutorial panel: the secretary's cards in a stack, the answer tooltips above it, and how to go on below.</summary>
+public static class TutorialPanelBuilder
+{
+    public static SceneObject Build(AssetLibrary assets, string name, bool isFirst, IReadOnlyList<TutorialCardData> cards, SoundPlayer sounds,
+                                    UiSwitcher switcher, CharacterCaptions captions, SceneObject resourceBar, ResourcePanel? demoResources = null)
+    {
+        var settings = new SwipeableViewData();
+        var panel = new SceneObject(name, at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
+        {
+            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre, size: Theme.CardSize)
+            {
+                new Image { Color = Engine.Color.Clear },
+                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
+                new UISwipeableFirtsTutorialView { IsFirst = isFirst, Switcher = switcher }.Out(out var view),
+            },
+            CardParts.Tooltip(assets, "TooltipLeft", new(-240, 620), out var leftTip, out var leftTipText),
+            CardParts.Tooltip(assets, "TooltipRight", new(240, 620), out var rightTip, out var rightTipText),
+            new SceneObject("HowTo", at: new(0, -700), size: new(760, 110))
+            {
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
+                new LocalizedLabel("Смахните карту в любую сторону\nили жмите Enter", "Swipe the card either way\nor press Enter"),
+            },
+            new SceneObject("Screen")
+            {
+                new TutorialView
+                {
+                    TutorialCards = cards.ToList(), LeftText = leftTipText, RightText = rightTipText, LeftCanvas = leftTip, RightCanvas = rightTip,
+                    _tutorialView = view, _resourceBar = resourceBar, _demoResources = demoResources,
+                },
+            },
+        };
+        var stack = view.SceneObject;
+        view.CardsRoot = stack;
+        stack.AddComponent(new SwipeKeys { Swiper = swiper, EnterThrows = SwipeDirection.Right });
+        view.Wire(new ObjectTemplate(Card(assets, settings, captions)), stack, swiper, settings);
+        return panel;
+    }
+
+    private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, CharacterCaptions captions)
+    {
+        var card = new SceneObject("TutorialCard", size: Theme.CardSize)
+        {
+            new GroupFader().Out(out var cardFader),
+            CardParts.Shadow(),
+            new SceneObject("Front", size: Theme.CardSize)
+            {
+                new GroupFader(),
+                Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true),
+                new SceneObject("Portrait", at: new(0, 236), size: new(470, 470))
+                {
+                    Art.Picture(assets, UISwipeableFirstTutorialCard.SPEAKER, Theme.Paper),
+                },
+                new SceneObject("Caption", at: new(0, -44), size: new(760, 64))
+                {
+                    new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var caption),
+                },
+                new SceneObject("Bubble", at: new(0, -318), size: new(780, 340))
+                {
+                    Art.Picture(assets, "Bubble_neutral", Theme.Paper),
+                    new SceneObject("Text", at: new(0, -16), size: new(700, 272))
+                    {
+                        new Label { FontSize = 40, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var text),
+                    },
+                },
+                CardParts.Back(assets, out var back),
+            }.Out(out var front),
+        };
+        card.Add(new UISwipeableFirstTutorialCard
+        {
+            ViewData = settings, Captions = captions, _frontImage = front, _backImage = back, _thisCanvas = cardFader,
+            _characterNameText = caption, CartText = text,
+        });
+        return card;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Data.SO;
+using Engine;
+using Engine.Scenes;
+using Engine.Tweens;
+using Engine.UI;
+using Locolization;
+
+namespace SwipeableView.Core;
+
+/// <summary>
+/// A tutorial card: the secretary's portrait, caption and words, and the two answers. Unlike the
+/// other cards it shows its hints and fades without tweens: a hint appears whole at 30 % of the
+/// throw threshold, and the card turns half transparent at the threshold.
+/// </summary>
+public sealed class UISwipeableFirstTutorialCard : UISwipeableCard<UISwipeableFirstTutorialCard>
+{
+    /// <summary>The portrait the tutorial's speaker has; her caption is the one the gameplay cards give it.</summary>
+    public const string SPEAKER = "Secretary";
+
+    /// <summary>Where the caption comes from, wired when the scene is built.</summary>
+    public SwipeableView.Gameplay.CharacterCaptions? Captions;
+
+    private CardRotator? _cardRotator;
+    private CardAlphaAnimator? _cardAlphaAnimator;
+    private CardAlphaAnimator? _hintAlphaAnimator;
+    public SceneObject? _frontImage;
+    public Image? _backImage;
+    public GroupFader? _thisCanvas;
+    public Label? _characterNameText;
+    public Label? CartText;
+    public GroupFader? LeftCanvas;
+    public Label? LeftText;
+    public Label? RightText;
+    public GroupFader? RightCanvas;
+    public UISwipeableFirtsTutorialView? View;
+    private GroupFader? _canvasGroup;
+
+    private TutorialCardData? _data;
+    private Sequence? _flip;
+
+    protected override void OnCreated()
+    {
+        _cardRotator = new CardRotator();
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
+        _canvasGroup = SceneObject.GetComponent<GroupFader>();
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        LocolizationService.OnAnyLanguageChanged += ShowTexts;
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        LocolizationService.OnAnyLanguageChanged -= ShowTexts;
+    }
+
+    public void UpdateContent(TutorialCardData data)
+    {
+        _data = data;
+        if (LeftCanvas is not null && _hintAlphaAnimator is not null) _hintAlphaAnimator.HideElement(LeftCanvas);
+        if (RightCanvas is not null && _hintAlphaAnimator is not null) _hintAlphaAnimator.HideElement(RightCanvas);
+        ShowTexts();
+        _flip?.Kill();
+        if (_cardRotator is not null && _frontImage is not null && _backImage is not null && _hintAlphaAnimator is not null && LeftCanvas is not null && RightCanvas is not null)
+            _flip = _cardRotator.ToFront(_frontImage, _backImage, _hintAlphaAnimator, _hintAlphaAnimator, LeftCanvas, RightCanvas);
+    }
+
+    // The texts follow a change of language at once, the card on show included.
+    private void ShowTexts()
+    {
+        if (_data is not { } d) return;
+        var english = LocolizationService.Language == Language.EN;
+        if (CartText is not null) CartText.Text = english ? d.EngText : d.RuText;
+        if (LeftText is not null) LeftText.Text = english ? d.EngTextLeft : d.RuTextLeft;
+        if (RightText is not null) RightText.Text = english ? d.EngTextRight : d.RuTextRight;
+        if (_characterNameText is not null) _characterNameText.Text = Captions?.Caption(SPEAKER, LocolizationService.Language) ?? "";
+    }
+
+    private bool IsFront => View?.card == SceneObject;
+
+    public override void SwipingRight(float rate) => Dragging(rate, RightCanvas, LeftCanvas);
+
+    public override void SwipingLeft(float rate) => Dragging(rate, LeftCanvas, RightCanvas);
+
+    private void Dragging(float rate, GroupFader? side, GroupFader? other)
+    {
+        if (!IsFront)
+        {
+            if (_thisCanvas is not null) _thisCanvas.Alpha = 1;
+            return;
+        }
+        UpdateCardAlpha(rate);
+        if (side is not null) UpdateHintAlpha(rate, side);
+        if (other is not null) other.Alpha = 0;
+    }
+
+    public void UpdateCardAlpha(float rate)
+    {
+        if (_canvasGroup is null) return;
+        if (rate >= 1) _canvasGroup.Alpha = 0.5f;
+        else if (rate != 0) _canvasGroup.Alpha = 1;
+    }
+
+    public void UpdateHintAlpha(float rate, GroupFader hint)
+    {
+        if (rate >= 0.3f) hint.Alpha = 1;
+        else if (rate != 0) hint.Alpha = 0;
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        if (Rect.LocalScale.X >= 1) return;
+        if (_backImage is not null) _backImage.Color = Color.White;
+        Rect.LocalRotation = new Vector3(0, 180, 0);
+    }
+}

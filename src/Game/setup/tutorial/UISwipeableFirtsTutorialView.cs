@@ -1,0 +1,140 @@
+using Core;
+using Core.UI;
+using Data.SO;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace SwipeableView.Core;
+
+/// <summary>
+/// The stack of a tutorial. Every throw, to either side, shows the next card; the first tutorial
+/// opens the past choice when its seventh card is thrown, the second opens the run after its third.
+/// The cards' answers change nothing.
+/// </summary>
+public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFirstTutorialCard>
+{
+    /// <summary>Cards the first tutorial shows before it leads on; the second shows <see cref="SECOND_LENGTH"/>.</summary>
+    public const int FIRST_LENGTH = 7;
+    public const int SECOND_LENGTH = 3;
+
+    public bool IsFirst;
+    public UiSwitcher? Switcher;
+    public SceneObject? CardsRoot;
+    public List<UISwipeableFirstTutorialCard> RenderedCards = new();
+    public SceneObject? card;
+    public Label? _leftText, _rightText;
+    public GroupFader? _leftCanvas, _rightCanvas;
+    public ResourcePanel? _resourcePanel;
+
+    /// <summary>Raised when the second tutorial opens the run.</summary>
+    public static event Action? OnGameplay;
+
+    private List<TutorialCardData> _datas = new();
+    private int _currCard;
+    private int _cardsCount;
+    public int opNum;
+    private TutorialCardData? _currData;
+
+    /// <summary>The card data on show.</summary>
+    public TutorialCardData? CurrentData => _currData;
+
+    protected override void OnShown()
+    {
+        UISwipeableFirstTutorialCard.OnSwipedRight += UpdateCards;
+        UISwipeableFirstTutorialCard.OnSwipedLeft += UpdateCurrentCard;
+        UISwipeableFirstTutorialCard.OnSwipedLeft += UpdateCards;
+        UISwipeableFirstTutorialCard.OnSwipedRight += UpdateCurrentCard;
+        UISwipeableFirstTutorialCard.OnSwipingLeft += UpdateFills;
+        UISwipeableFirstTutorialCard.OnSwipingRight += UpdateFills2;
+    }
+
+    protected override void OnHidden()
+    {
+        UISwipeableFirstTutorialCard.OnSwipedRight -= UpdateCards;
+        UISwipeableFirstTutorialCard.OnSwipedLeft -= UpdateCurrentCard;
+        UISwipeableFirstTutorialCard.OnSwipedLeft -= UpdateCards;
+        UISwipeableFirstTutorialCard.OnSwipedRight -= UpdateCurrentCard;
+        UISwipeableFirstTutorialCard.OnSwipingLeft -= UpdateFills;
+        UISwipeableFirstTutorialCard.OnSwipingRight -= UpdateFills2;
+    }
+
+    public void UpdateContent(List<TutorialCardData> datas, GroupFader leftCanvas, GroupFader rightCanvas, Label leftText, Label rightText)
+    {
+        _datas = datas;
+        _currCard = 0;
+        _leftCanvas = leftCanvas;
+        _rightCanvas = rightCanvas;
+        _leftText = leftText;
+        _rightText = rightText;
+        Initialize();
+        InitCards();
+    }
+
+    private void InitCards()
+    {
+        UpdateCurrentCard("");
+        RenderedCards.Clear();
+        foreach (var child in (CardsRoot ?? SceneObject).Children)
+        {
+            if (child.GetComponent<UISwipeableFirstTutorialCard>() is not { } c) continue;
+            RenderedCards.Add(c);
+            c.LeftCanvas = _leftCanvas;
+            c.LeftText = _leftText;
+            c.RightText = _rightText;
+            c.RightCanvas = _rightCanvas;
+            c.View = this;
+        }
+        _cardsCount = _datas.Count;
+        UpdateCards("");
+    }
+
+    /// <summary>Shows the next card on both cards of the stack, or, once the tutorial is through, leads on.</summary>
+    public void UpdateCards(string _)
+    {
+        opNum++;
+        if (_datas.Count == 0) return;
+        foreach (var c in RenderedCards)
+        {
+            c.UpdateContent(_datas[_currCard]);
+            _currData = _datas[_currCard];
+        }
+        _currCard = _currCard >= _cardsCount - 1 ? 0 : _currCard + 1;
+        if (opNum >= FIRST_LENGTH + 1)
+        {
+            if (IsFirst)
+            {
+                Switcher?.ChangeUiPanel(Switcher._root?.PastChisePanel);
+                return;
+            }
+        }
+        else if (opNum < SECOND_LENGTH + 1 || IsFirst)
+        {
+            return;
+        }
+        Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
+        OnGameplay?.Invoke();
+    }
+
+    public void UpdateCurrentCard(string _)
+    {
+        if (SceneObject.ChildCount < 2) return;
+        card = SceneObject.GetChild(1);
+        if (card.Rect.LocalScale.X < 1) card.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 0);
+    }
+
+    public void UpdateFills(string _) { }
+
+    public void UpdateFills2(string _) { }
+
+    /// <summary>Adds the card's money difference to the resource panel; no control calls it.</summary>
+    public void ChangeMoney(string _)
+    {
+        if (_resourcePanel is not null && _currData is not null) _resourcePanel.Money.Value = _resourcePanel.Money.Value + _currData.MoneyDiff;
+    }
+
+    /// <summary>Adds the card's connections difference to the resource panel; no control calls it.</summary>
+    public void ChangeConnections(string _)
+    {
+        if (_resourcePanel is not null && _currData is not null) _resourcePanel.Connections.Value = _resourcePanel.Connections.Value + _currData.ConnectionsDiff;
+    }
+}
