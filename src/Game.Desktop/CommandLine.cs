@@ -30,7 +30,8 @@ public sealed class CommandLine
           --window-height N   open the window N pixels high (default: about 85% of the monitor)
           --report-startup    print how long the start took, up to the first frame that takes input
           --debug             add the tester's tools: the log window, the multiplier window, the A key
-                              (jump to the year 2000), the Q and W keys (feed the first two achievements)
+                              (jump to the year 2000), the Q and W keys (feed the first two achievements),
+                              the "Add" button on the achievements (tick the first)
                               (the setting GORSOVET_DEBUG=1 does the same)
           --dialog GUID       with --debug: play only the event graph with that Guid, with two buttons
           --help              show this text

@@ -1,14 +1,14 @@
 using System.Numerics;
-using System.Text.Json;
 using Core;
 using Data.SO;
 using DebugStuff;
-using Engine.Assets;
+using Engine.Gui;
 using Engine.Scenes;
 
 /// <summary>
 /// The tester's tools in the main scene: the on-screen log, the multiplier window, the calendar's
-/// jump to 2000 (A) and the achievement keys (Q, W). Built only when the game runs in debug mode.
+/// jump to 2000 (A), the achievement keys (Q, W) and the button that ticks the first achievement.
+/// Built only when the game runs in debug mode.
 /// </summary>
 public static class DebugToolsBuilder
 {
@@ -17,37 +17,28 @@ public static class DebugToolsBuilder
     /// <summary>The log window sits low on the screen, clear of the multiplier window along the top.</summary>
     public static readonly Vector2 LogOrigin = new(0, 1920 - 240);
 
-    public static void Build(SceneObject root, ResourcePanel resources, GameDate date, AssetLibrary assets)
+    /// <summary>The "Add" button stands below the multiplier bar, at the right, while the achievements are open.</summary>
+    public static readonly GuiRect AddButton = new(960, 70, 110, 60);
+
+    public static void Build(SceneObject root, ResourcePanel resources, GameDate date, GameData data)
     {
+        var achievements = root.GetComponentInChildren<AchievementsView>();
+        var add = new Add { view = achievements };
         root.Add(new SceneObject(NAME)
         {
             new SceneObject("Log") { new ConsoleToGUI { Origin = LogOrigin } },
             new SceneObject("Multiplier") { new MultiplierSetter { _resourcePanel = resources } },
             new SceneObject("YearJump") { new NotificationSender { _gameDate = date } },
-            new SceneObject("AchievementKeys") { new AchievementsTest { _actions = FirstTriggers(assets, 2) } },
+            new SceneObject("AchievementKeys")
+            {
+                new AchievementsTest { _actions = data.Achievements.Take(2).Select(a => new AchievementAction { Id = a.Id ?? "" }).ToList() },
+            },
+            new SceneObject("AchievementAdd")
+            {
+                add,
+                new DebugButton { Title = "Add", Area = AddButton, ShownWith = root.FindDescendant("AchievementsPanel"), OnClick = add.Unlock },
+            },
             new DebugHelp(),
         });
-    }
-
-    /// <summary>Triggers for the first achievements of the authored list, in its order.</summary>
-    private static List<AchievementAction> FirstTriggers(AssetLibrary assets, int count)
-    {
-        var file = Path.Combine(assets.ContentRoot, "data", "achievements.json");
-        var actions = new List<AchievementAction>();
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
-            foreach (var entry in document.RootElement.EnumerateArray())
-            {
-                if (actions.Count == count) break;
-                if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String)
-                    actions.Add(new AchievementAction { Id = id.GetString()! });
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            // The keys are a tester's aid: without the list they do nothing, and the game runs on.
-        }
-        return actions;
     }
 }

@@ -86,7 +86,7 @@ public static class MainScene
         uiRoot.SecondTutorialPanel = secondTutorial;
         uiRoot.HistoricEventsPanel = historicEvents;
         uiRoot.CoverPanel = cover;
-        if (DebugStuff.DebugMode.Enabled) DebugToolsBuilder.Build(root, resources, date, assets);
+        if (DebugStuff.DebugMode.Enabled) DebugToolsBuilder.Build(root, resources, date, data);
         // Last, so that every panel exists when the switcher picks the first one.
         root.Add(ui);
     }

@@ -1,4 +1,5 @@
 using Core;
+using Core.UI;
 using Data.SO;
 using DebugStuff;
 using Engine.Diagnostics;
@@ -25,6 +26,7 @@ public class DebugToolsTests
         Assert.Equal(debug, d.Game.Find<MultiplierSetter>() is not null);
         Assert.Equal(debug, d.Game.Find<NotificationSender>() is not null);
         Assert.Equal(debug, d.Game.Find<AchievementsTest>() is not null);
+        Assert.Equal(debug, d.Game.Find<Add>() is not null);
         Assert.Equal(debug, d.Host.GuiControls.Count > 0);
     }
 
@@ -61,6 +63,10 @@ public class DebugToolsTests
         {
             d.Host.KeyDown(Key.Q);
             Assert.Equal(Enumerable.Repeat("roof", 9), heard);
+            // The panel counts all nine, past the target of 3, and unlocks the achievement once, with one banner.
+            var roof = d.Game.Find<AchievementsView>()!._achievementsList.Achievements.Single(a => a.Id == "roof");
+            Assert.Equal((9, true), (roof.Counter, roof.IsDone));
+            Assert.Single(d.Game.Audio.Played, p => p.Clip == SoundPlayer.ACHIEVEMENT_SOUND);
 
             heard.Clear();
             d.Game.World.Input.QueueKeyDown(Key.W);
@@ -72,6 +78,25 @@ public class DebugToolsTests
         {
             AchievementAction.OnUnlock -= listen;
         }
+    }
+
+    [Fact]
+    public void Add_is_on_show_with_the_achievements_and_ticks_the_first_of_them()
+    {
+        using var d = new DebugGame();
+        d.Host.Frame();
+        Assert.DoesNotContain(d.Host.GuiControls, c => c.Text == "Add");
+
+        d.Game.Switcher.EnablePopupPanel(d.Game.Find<UiRoot>()!.AchievementsPanel);
+        d.Host.Frame();
+        var view = d.Game.Find<AchievementsView>()!;
+        var first = view._renderedAchievements[0];
+        Assert.False(first.Achievement!.IsDone);
+
+        d.Host.ClickGui("Add");
+        Assert.True(first.Achievement.IsDone);
+        Assert.True(first._checkBox!.IsOn);
+        Assert.All(view._renderedAchievements.Skip(1), row => Assert.False(row.Achievement!.IsDone));
     }
 
     [Fact]
