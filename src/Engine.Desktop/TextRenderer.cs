@@ -64,6 +64,22 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the label's letters can reach in its object's y-up frame: the laid-out lines, with a
+    /// margin for glyphs that overhang their advance (a text too long for its box spills out of it).
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Extent(Label label, Vector2 min, Vector2 size)
+    {
+        var text = LayoutOf(label, size).Text;
+        var (hx, vy) = Anchor(label.Alignment);
+        var top = -(min.Y + size.Y) + (size.Y - text.Height) * vy;
+        var widest = 0f;
+        for (var i = 0; i < text.Lines.Count; i++) widest = Math.Max(widest, text.Lines[i].Width);
+        var margin = text.FontSize * 0.25f;
+        var left = min.X + (size.X - widest) * hx;
+        return (new Vector2(left - margin, -(top + text.Height) - margin), new Vector2(left + widest + margin, -top + margin));
+    }
+
     private static (float H, float V) Anchor(TextAlignment a) => a switch
     {
         TextAlignment.TopLeft => (0, 0), TextAlignment.Top => (0.5f, 0), TextAlignment.TopRight => (1, 0),
