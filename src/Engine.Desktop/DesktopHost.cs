@@ -96,7 +96,7 @@ public sealed class DesktopHost
                 if (!dirty.IsEmpty)
                 {
                     if (scene is null) picture.Clear(Letterbox);
-                    else picture.Redraw(dirty, Letterbox, renderer, scene.Root, view);
+                    else picture.Redraw(dirty, Letterbox, renderer, scene.Root, view, UseBackdrop(picture, renderer, scene.Root, view, changes, whole));
                 }
                 // A window that comes back to the front may have lost its picture on some desktops.
                 var refocused = Raylib.IsWindowFocused() && !focused;
@@ -186,6 +186,26 @@ public sealed class DesktopHost
             }
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether the changed boxes can start from the backdrop (what lies under the moving pictures),
+    /// drawing it first when it is out of date; not when something under the pictures changed.
+    /// </summary>
+    private static bool UseBackdrop(WindowCanvas picture, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, List<Scenes.SceneObject> changes, bool whole)
+    {
+        var until = renderer.FirstPictureOrder;
+        var behind = whole || until == int.MaxValue;
+        for (var i = 0; i < changes.Count && !behind; i++) behind = renderer.DrawnBefore(changes[i], until);
+        var switched = renderer.SwitchedPictures;
+        for (var i = 0; i < switched.Count && !behind; i++) behind = renderer.DrawnBefore(switched[i], until);
+        if (behind)
+        {
+            picture.DropBackdrop();
+            return false;
+        }
+        if (picture.BackdropUntil != until) picture.DrawBackdrop(Letterbox, renderer, root, view, until);
+        return true;
     }
 
     /// <summary>What the object drew before and draws now; its old and new places are two boxes when they are apart.</summary>

@@ -35,15 +35,19 @@ internal sealed class Layers : IDisposable
     /// <summary>Objects that went from widgets to a picture or back this frame: their boxes must be drawn again.</summary>
     public IReadOnlyList<SceneObject> Switched => _switched;
 
+    /// <summary>The earliest place in the drawing order of a subtree drawn as a picture this frame.</summary>
+    public int FirstOrder { get; private set; } = int.MaxValue;
+
     public void BeginFrame()
     {
         ActiveCount = 0;
+        FirstOrder = int.MaxValue;
         _switched.Clear();
         _toRender.Clear();
     }
 
     /// <summary>Looks at a measured subtree: whether it moved, whether its content changed, and so whether it gets a picture.</summary>
-    public void Consider(SceneObject obj, Matrix3x2 world, float parentAlpha, int widgets, bool descendantHasLayer)
+    public void Consider(SceneObject obj, int order, Matrix3x2 world, float parentAlpha, int widgets, bool descendantHasLayer)
     {
         if (obj.Parent is null || widgets < MinWidgets)
         {
@@ -65,9 +69,7 @@ internal sealed class Layers : IDisposable
         e.Still = moved || !sameContent ? 0 : e.Still + 1;
 
         // A picture drawn with a parent's fade would fade as one sheet, not widget by widget as drawn directly.
-        // A subtree seen from behind (turned about y past 90°) is drawn with its faces culled the other
-        // way round than its picture would be, so it is drawn as it is.
-        var wanted = sameContent && parentAlpha >= 0.999f && world.GetDeterminant() > 0 && !descendantHasLayer && (moved || (e.Active && e.Still < StillFramesBeforeDirect));
+        var wanted = sameContent && parentAlpha >= 0.999f && !descendantHasLayer && (moved || (e.Active && e.Still < StillFramesBeforeDirect));
         if (!wanted)
         {
             Deactivate(e);
@@ -80,9 +82,15 @@ internal sealed class Layers : IDisposable
             _switched.Add(obj);
         }
         ActiveCount++;
-        if (e.Texture is null || e.RenderedContent != e.Content || scale > e.PixelScale * 1.05f || scale < e.PixelScale * 0.5f)
+        FirstOrder = Math.Min(FirstOrder, order);
+        // The window culls faces by the winding that the whole transform gives them: a subtree seen from
+        // behind (turned about y past 90°) shows what faces the other way. Its picture is drawn mirrored,
+        // and mirrored back on screen, so that the same faces show.
+        var mirrored = world.GetDeterminant() < 0;
+        if (e.Texture is null || e.RenderedContent != e.Content || e.Mirrored != mirrored || scale > e.PixelScale * 1.05f || scale < e.PixelScale * 0.5f)
         {
             e.PixelScale = scale;
+            e.Mirrored = mirrored;
             _toRender.Add(e);
         }
     }
@@ -103,6 +111,7 @@ internal sealed class Layers : IDisposable
     private void Render(Entry e)
     {
         var (min, max) = _renderer.ContentExtent(e.Object);
+        if (e.Mirrored) (min, max) = (new Vector2(-max.X, min.Y), new Vector2(-min.X, max.Y));
         var s = e.PixelScale;
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) * s) + 2 * Pad);
         var height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) * s) + 2 * Pad);
@@ -126,6 +135,7 @@ internal sealed class Layers : IDisposable
         Rlgl.Translatef(Pad, Pad, 0);
         Rlgl.Scalef(s, -s, 1);
         Rlgl.Translatef(-min.X, -max.Y, 0);
+        if (e.Mirrored) Rlgl.Scalef(-1, 1, 1);
         _renderer.DrawContent(e.Object, OwnAlpha(e.Object), useLayers: false);
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
@@ -147,7 +157,7 @@ internal sealed class Layers : IDisposable
     {
         if (!_entries.TryGetValue(obj, out var e) || !e.Active || e.Texture is not { } rt) return false;
         Rlgl.PushMatrix();
-        Rlgl.Scalef(1, -1, 1);
+        Rlgl.Scalef(e.Mirrored ? -1 : 1, -1, 1);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var texture = rt.Texture;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
@@ -171,7 +181,7 @@ internal sealed class Layers : IDisposable
         public Vector3 Position, Rotation, Scale;
         public long Content, RenderedContent = -1;
         public int Still;
-        public bool Active;
+        public bool Active, Mirrored;
         public RenderTexture2D? Texture;
         public float PixelScale, Left, Top, Width, Height;
     }

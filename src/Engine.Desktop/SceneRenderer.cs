@@ -22,10 +22,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly Layers _layers;
-    private Dictionary<SceneObject, PixelBox> _drawn = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<SceneObject, PixelBox> _drawing = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<SceneObject, Placed> _drawn = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<SceneObject, Placed> _drawing = new(ReferenceEqualityComparer.Instance);
     private CanvasView _view;
     private PixelBox? _clip;
+    private int _order;
+    private int _drawFrom, _drawUntil = int.MaxValue;
+
+    /// <summary>Where an object's subtree lands in the window, and where the object comes in the drawing order.</summary>
+    private readonly record struct Placed(PixelBox Box, int Order);
 
     public SceneRenderer(TextureCache textures, TextRenderer text)
     {
@@ -45,13 +50,24 @@ internal sealed class SceneRenderer : IDisposable
         _drawing.Clear();
         _layers.BeginFrame();
         var widgets = 0;
+        _order = 0;
         Measure(root, Matrix3x2.Identity, 1f, ref widgets);
         _layers.EndFrame();
     }
 
     /// <summary>The window pixels the object's subtree covered when last drawn and covers now.</summary>
     public (PixelBox Before, PixelBox Now) Affected(SceneObject obj) =>
-        (_drawn.TryGetValue(obj, out var before) ? before : PixelBox.Empty, _drawing.TryGetValue(obj, out var now) ? now : PixelBox.Empty);
+        (_drawn.TryGetValue(obj, out var before) ? before.Box : PixelBox.Empty, _drawing.TryGetValue(obj, out var now) ? now.Box : PixelBox.Empty);
+
+    /// <summary>Whether the object came, last frame or this one, before the given place in the drawing order.</summary>
+    public bool DrawnBefore(SceneObject obj, int order) =>
+        (_drawn.TryGetValue(obj, out var before) && before.Order < order) || (_drawing.TryGetValue(obj, out var now) && now.Order < order);
+
+    /// <summary>
+    /// The first place in the drawing order that is a picture this frame (int.MaxValue when none):
+    /// everything before it is drawn under every picture, and may be kept as a backdrop.
+    /// </summary>
+    public int FirstPictureOrder => _layers.FirstOrder;
 
     /// <summary>When false, every subtree is drawn widget by widget.</summary>
     public bool DrawsPictures { get; set; } = true;
@@ -71,11 +87,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws what falls in the window box: a subtree measured outside it is not even visited.</summary>
-    public void Draw(SceneObject root, PixelBox clip)
+    public void Draw(SceneObject root, PixelBox clip, int from = 0, int until = int.MaxValue)
     {
         _clip = clip;
+        (_drawFrom, _drawUntil) = (from, until);
         DrawObject(root, 1f, useLayers: true);
         _clip = null;
+        (_drawFrom, _drawUntil) = (0, int.MaxValue);
     }
 
     /// <summary>
@@ -85,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
     private PixelBox Measure(SceneObject obj, Matrix3x2 parent, float parentAlpha, ref int widgets)
     {
         if (!obj.ActiveSelf) return PixelBox.Empty;
+        var order = _order++;
         var ownAlpha = OwnAlpha(obj);
         var alpha = parentAlpha * ownAlpha;
         if (alpha <= 0.001f) return PixelBox.Empty;
@@ -106,8 +125,8 @@ internal sealed class SceneRenderer : IDisposable
         widgets += below;
         if (!box.IsEmpty)
         {
-            _drawing[obj] = box;
-            if (DrawsPictures) _layers.Consider(obj, world, parentAlpha, below, descendantHasLayer: _layers.ActiveCount > layersBefore);
+            _drawing[obj] = new Placed(box, order);
+            if (DrawsPictures) _layers.Consider(obj, order, world, parentAlpha, below, descendantHasLayer: _layers.ActiveCount > layersBefore);
         }
         return box;
     }
@@ -155,7 +174,12 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawObject(SceneObject obj, float parentAlpha, bool useLayers)
     {
         if (!obj.ActiveSelf) return;
-        if (_clip is { } clip && useLayers && !(_drawing.TryGetValue(obj, out var box) && box.Overlaps(clip))) return;
+        var order = 0;
+        if (_clip is { } clip && useLayers)
+        {
+            if (!_drawing.TryGetValue(obj, out var placed) || !placed.Box.Overlaps(clip) || placed.Order >= _drawUntil) return;
+            order = placed.Order;
+        }
         var alpha = parentAlpha * OwnAlpha(obj);
         if (alpha <= 0.001f) return;
 
@@ -167,7 +191,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Translatef(p.X, p.Y, 0);
         if (r.Z != 0) Rlgl.Rotatef(r.Z, 0, 0, 1);
         Rlgl.Scalef(s.X * MathF.Cos(r.Y * MathF.PI / 180f), s.Y * MathF.Cos(r.X * MathF.PI / 180f), 1);
-        if (!useLayers || !_layers.DrawPicture(obj)) DrawContent(obj, alpha, useLayers);
+        if (useLayers && order < _drawFrom) DrawChildren(obj, alpha);
+        else if (!useLayers || !_layers.DrawPicture(obj)) DrawContent(obj, alpha, useLayers);
         Rlgl.PopMatrix();
     }
 
@@ -189,6 +214,13 @@ internal sealed class SceneRenderer : IDisposable
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i], alpha, useLayers);
+    }
+
+    /// <summary>Only the children: the object's own widgets are in the backdrop already.</summary>
+    private void DrawChildren(SceneObject obj, float alpha)
+    {
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) DrawObject(children[i], alpha, useLayers: true);
     }
 
     /// <summary>The subtree's extent in its own y-up frame, for the size of its picture.</summary>

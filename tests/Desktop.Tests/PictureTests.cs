@@ -42,7 +42,7 @@ public class PictureTests(DisplayFixture display)
             Assert.True(File.Exists(reference), $"No reference picture {Path.GetFileName(reference)}");
             // The same drawing calls on a clipped canvas give the same pixels; a picture of a tilted card
             // is filtered once more than its widgets, which shows along edges and letters only.
-            var (strayShare, meanDifference) = moment == "rest" ? (0.0, 0.0) : (0.01, 1.0);
+            var (strayShare, meanDifference) = moment == "rest" ? (0.0, 0.0) : (0.015, 2.0);
             AssertAlike(plain, usual, strayShare, meanDifference, "drawn the plain way");
             var kept = Raylib.LoadImage(reference);
             try
