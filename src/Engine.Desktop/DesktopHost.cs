@@ -43,7 +43,9 @@ public sealed class DesktopHost
             SizeWindow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
+            _options.OnStartupStep?.Invoke("window");
             using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold));
+            _options.OnStartupStep?.Invoke("fonts");
             using var picture = new WindowCanvas();
             var input = new DesktopInput();
             var changes = new List<Scenes.SceneObject>();
