@@ -30,6 +30,8 @@ public sealed class DesktopHost
             return 2;
         }
         var (regular, bold) = FontFinder.Find(_options.FontFile);
+        // The glyphs are rasterized while the window opens.
+        var raster = FontRaster.Start(regular, bold);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, _options.Title);
@@ -44,7 +46,7 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             _options.OnStartupStep?.Invoke("window");
-            using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold));
+            using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold, raster));
             _options.OnStartupStep?.Invoke("fonts");
             using var picture = new WindowCanvas();
             var input = new DesktopInput();
@@ -65,6 +67,7 @@ public sealed class DesktopHost
                 input.Poll(_world.Input, view);
                 _world.RunFrame(_options.FixedFrameSeconds ?? (frame == 1 ? FrameSeconds : (float)Math.Min(frameStart - previous, 0.25)));
                 previous = frameStart;
+                if (frame == 1) _options.OnStartupStep?.Invoke("first scenes");
 
                 var scene = _world.Scenes.Active;
                 var screenshot = frame == _options.ScreenshotFrame && _options.ScreenshotFile is not null;

@@ -52,6 +52,7 @@ internal sealed class SceneRenderer : IDisposable
         var widgets = 0;
         _order = 0;
         Measure(root, Matrix3x2.Identity, 1f, ref widgets);
+        _textures.LoadWanted();
         _layers.EndFrame();
     }
 
@@ -115,6 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             if (!Draws(obj, components[i], alpha)) continue;
+            if (components[i] is Image { Sprite: { } sprite }) _textures.Want(sprite);
             below++;
             var (min, max) = LocalExtent(obj, components[i]);
             box = box.Union(ToWindow(world, min, max));

@@ -20,7 +20,10 @@ internal sealed unsafe class TextRenderer : IDisposable
     private readonly TextLayout _layout;
     private readonly ConditionalWeakTable<Label, Layout> _layouts = new();
 
-    public TextRenderer(string regularPath, string boldPath)
+    public TextRenderer(string regularPath, string boldPath) : this(regularPath, boldPath, FontRaster.Start(regularPath, boldPath)) { }
+
+    /// <summary>Builds the fonts from glyphs rasterized ahead (on another thread, while the window opened).</summary>
+    public TextRenderer(string regularPath, string boldPath, FontRaster raster)
     {
         FontFaces faces;
         try
@@ -32,18 +35,9 @@ internal sealed unsafe class TextRenderer : IDisposable
             throw new FontNotFoundException(e.Message);
         }
         _layout = new TextLayout(faces);
-        _regular = LoadFont(regularPath);
-        _bold = boldPath == regularPath ? _regular : LoadFont(boldPath);
-    }
-
-    private static Font LoadFont(string path)
-    {
-        var codepoints = FontAtlas.Codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, FontAtlas.BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new FontNotFoundException($"The font {path} could not be read");
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        var (regular, bold) = raster.Finish();
+        _regular = regular;
+        _bold = boldPath == regularPath ? _regular : bold;
     }
 
     /// <summary>Draws the label into its rectangle; the caller has set up a y-down frame at the object's pivot.</summary>
