@@ -27,55 +27,66 @@ public static class MicroBench
             .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(3).WithIterationCount(15))
             .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
             .WithOptions(ConfigOptions.DisableOptimizationsValidator);
-        var switcher = BenchmarkSwitcher.FromTypes([typeof(TurnBenchmarks), typeof(ContentLoadBenchmarks), typeof(SaveBenchmarks)]);
+        var switcher = BenchmarkSwitcher.FromTypes([typeof(TurnBenchmarks), typeof(HeadlessTurnBenchmarks), typeof(ContentLoadBenchmarks), typeof(SaveBenchmarks)]);
         if (args.Length == 0) switcher.RunAll(config);
         else switcher.Run(args, config);
     }
 }
 
-/// <summary>A turn through the real controller: the save written and waited for, or kept in memory.</summary>
+/// <summary>A turn through the real controller, its save written to the disk and waited for.</summary>
 [MemoryDiagnoser]
 public class TurnBenchmarks
 {
-    private HeadlessGame _onDisk = null!;
-    private HeadlessGame _inMemory = null!;
+    private HeadlessGame _game = null!;
     private string _folder = "";
     private int _turn;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
-        ApplicationDataFolder.Override = _folder;
-        _onDisk = Started(inMemory: false);
-        _inMemory = Started(inMemory: true);
-    }
-
-    private static HeadlessGame Started(bool inMemory)
-    {
-        var game = HeadlessGame.Start(inMemory: inMemory);
-        game.Host.Tap(new Vector2(540, 960));
-        game.ChoosePast(0);
-        return game;
-    }
+    public void Setup() => (_game, _folder) = Started(inMemory: false);
 
     [Benchmark(Description = "a turn and its save, written and waited for")]
     public void TurnWithSave()
     {
-        TurnBench.PlayOne(_onDisk, _turn++);
-        SaveUtil.Flush();
+        TurnBench.PlayOne(_game, _turn++);
+        if (!SaveUtil.Flush()) throw new InvalidOperationException("The save could not be written");
     }
-
-    [Benchmark(Description = "a headless turn, save in memory")]
-    public void TurnInMemory() => TurnBench.PlayOne(_inMemory, _turn++);
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => Stopped(_game, _folder);
+
+    internal static (HeadlessGame, string) Started(bool inMemory)
     {
-        _onDisk.Dispose();
-        _inMemory.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        var folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
+        ApplicationDataFolder.Override = folder;
+        var game = HeadlessGame.Start(inMemory: inMemory);
+        game.Host.Tap(new Vector2(540, 960));
+        game.ChoosePast(0);
+        return (game, folder);
     }
+
+    internal static void Stopped(HeadlessGame game, string folder)
+    {
+        game.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
+
+/// <summary>A turn with the save kept in memory: its inverse is how many turns a second headless play gets through.</summary>
+[MemoryDiagnoser]
+public class HeadlessTurnBenchmarks
+{
+    private HeadlessGame _game = null!;
+    private string _folder = "";
+    private int _turn;
+
+    [GlobalSetup]
+    public void Setup() => (_game, _folder) = TurnBenchmarks.Started(inMemory: true);
+
+    [Benchmark(Description = "a headless turn, save in memory")]
+    public void TurnInMemory() => TurnBench.PlayOne(_game, _turn++);
+
+    [GlobalCleanup]
+    public void Cleanup() => TurnBenchmarks.Stopped(_game, _folder);
 }
 
 /// <summary>The built-in deck folder read, parsed and resolved; one yearly archive opened and imported.</summary>
@@ -113,6 +124,7 @@ public class SaveBenchmarks
         SaveData.CurrentSave = SaveBench.FullRecord();
         RunState.Current = SaveBench.LongRun();
         SaveUtil.WritesInBackground = false;
+        SaveUtil.KeepsInMemory = false;
         _serializer = new SaveSerializer(SaveBench.Surrogates());
     }
 
