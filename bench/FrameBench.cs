@@ -47,7 +47,7 @@ public static class FrameBench
     /// <summary>A finger that drags the front card right and back and lets go short of a throw, over and over: 40 frames a drag.</summary>
     private static void ScriptedDrag(HeadlessHost host) => Script(host.World, host.World.Time.FrameCount);
 
-    private static void Script(World world, long frame)
+    public static void Script(World world, long frame)
     {
         var phase = frame % 40;
         var start = new Vector2(540, 900);
@@ -79,13 +79,20 @@ public static class FrameBench
     /// <summary>CPU seconds per frame, and how many frames took longer than 20 ms of wall time (a visible stutter).</summary>
     private static (double CpuPerFrame, int LateFrames, double BytesPerFrame) Window(bool drag)
     {
+        var (cpu, late, bytes, _) = Window(drag, 120, 600);
+        return (cpu, late, bytes);
+    }
+
+    /// <summary>The gameplay screen in a window of its own in this process: CPU seconds per frame, late frames, bytes per frame and frames per second.</summary>
+    public static (double CpuPerFrame, int LateFrames, double BytesPerFrame, double Fps) Window(bool drag, int warmup, int measured)
+    {
         long allocatedAtStart = 0, allocatedAtEnd = 0;
         var world = NewWorld();
         TimeSpan start = default;
         TimeSpan end = default;
         var wall = new Stopwatch();
         var late = 0;
-        const int warmup = 120, measured = 600;
+        var all = new Stopwatch();
         var host = new DesktopHost(world, new DesktopOptions
         {
             WindowHeight = int.TryParse(Environment.GetEnvironmentVariable("BENCH_WINDOW_HEIGHT"), out var bh) ? bh : 960,
@@ -97,18 +104,20 @@ public static class FrameBench
                 wall.Restart();
                 if (frame == warmup)
                 {
+                    all.Start();
                     start = Process.GetCurrentProcess().TotalProcessorTime;
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 if (frame == warmup + measured)
                 {
+                    all.Stop();
                     allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                     end = Process.GetCurrentProcess().TotalProcessorTime;
                 }
             },
         });
         host.Run();
-        return ((end - start).TotalSeconds / measured, late, (allocatedAtEnd - allocatedAtStart) / (double)measured);
+        return ((end - start).TotalSeconds / measured, late, (allocatedAtEnd - allocatedAtStart) / (double)measured, measured / all.Elapsed.TotalSeconds);
     }
 
     private static double BareWindow()

@@ -84,7 +84,7 @@ public static class SaveBench
         Console.WriteLine($"  {what}: median {times[iterations / 2]:0.000} ms, p99 {times[(int)(iterations * 0.99)]:0.000} ms, worst {times[^1]:0.000} ms over {iterations}");
     }
 
-    private static SaveSurrogateSelector Surrogates()
+    internal static SaveSurrogateSelector Surrogates()
     {
         var selector = new SaveSurrogateSelector();
         selector.AddSurrogate(typeof(HistoricalEvent), new HistoricalEventsSurrogate());
@@ -93,14 +93,14 @@ public static class SaveBench
     }
 
     /// <summary>A run near its end: most of a deck answered, a few dozen cards unlocked.</summary>
-    private static RunState LongRun() => new()
+    internal static RunState LongRun() => new()
     {
         AnsweredCardIds = Enumerable.Range(0, 120).Select(_ => Guid.NewGuid().ToString()).ToList(),
         UnlockedCardIds = Enumerable.Range(0, 30).Select(_ => Guid.NewGuid().ToString()).ToList(),
         ImportantEvents = 14, HistoricalEvents = 9, Multiplier = 1.5f,
     };
 
-    private static SaveData FullRecord() => new()
+    internal static SaveData FullRecord() => new()
     {
         Achievements = Enumerable.Range(0, 40).Select(i => new Achievement
         {

@@ -62,7 +62,7 @@ public static class TurnBench
     }
 
     /// <summary>Answers the card on show; a run that has ended starts over with the next past.</summary>
-    private static void PlayOne(HeadlessGame game, int turn)
+    internal static void PlayOne(HeadlessGame game, int turn)
     {
         if (game.Panel == "StatPanel")
         {

@@ -11,7 +11,6 @@ namespace Engine.Desktop;
 public sealed class DesktopHost
 {
     private const float FrameSeconds = 1f / 60f;
-    private const double RefreshSeconds = 0.5;
     private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
     private readonly World _world;
     private readonly DesktopOptions _options;
@@ -31,6 +30,8 @@ public sealed class DesktopHost
             return 2;
         }
         var (regular, bold) = FontFinder.Find(_options.FontFile);
+        // The glyphs are rasterized while the window opens.
+        var raster = FontRaster.Start(regular, bold);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, _options.Title);
@@ -44,12 +45,18 @@ public sealed class DesktopHost
             SizeWindow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold));
+            _options.OnStartupStep?.Invoke("window");
+            using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold, raster));
+            _options.OnStartupStep?.Invoke("fonts");
+            using var picture = new WindowCanvas();
             var input = new DesktopInput();
+            var changes = new List<Scenes.SceneObject>();
+            var dirty = new DirtyRegion();
             var clock = Stopwatch.StartNew();
             var previous = clock.Elapsed.TotalSeconds;
-            var lastDrawn = double.NegativeInfinity;
-            (Scenes.Scene? Scene, long Version) drawn = (null, -1);
+            Scenes.Scene? drawnScene = null;
+            var focused = Raylib.IsWindowFocused();
+            long guiDrawn = -1;
             long frame = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -57,22 +64,57 @@ public sealed class DesktopHost
                 var frameStart = clock.Elapsed.TotalSeconds;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
+                _options.BeforeFrame?.Invoke(frame);
                 input.Poll(_world.Input, view);
-                _world.RunFrame(frame == 1 ? FrameSeconds : (float)Math.Min(frameStart - previous, 0.25));
+                _world.RunFrame(_options.FixedFrameSeconds ?? (frame == 1 ? FrameSeconds : (float)Math.Min(frameStart - previous, 0.25)));
                 previous = frameStart;
+                if (frame == 1) _options.OnStartupStep?.Invoke("first scenes");
 
                 var scene = _world.Scenes.Active;
                 var screenshot = frame == _options.ScreenshotFrame && _options.ScreenshotFile is not null;
-                // A frame in which nothing on screen changed is not drawn again: the window keeps the
-                // last picture. It is still redrawn now and then, in case the desktop lost it.
-                var changed = scene != drawn.Scene || scene?.VisualVersion != drawn.Version || Raylib.IsWindowResized()
-                              || frameStart - lastDrawn > RefreshSeconds || screenshot;
-                if (changed)
+                // Only the part of the window that changed is drawn again, into the kept picture; a frame
+                // in which nothing changed draws nothing and shows nothing new.
+                var whole = picture.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || Raylib.IsWindowResized();
+                if (scene != drawnScene)
+                {
+                    if (drawnScene is not null) drawnScene.TracksChanges = false;
+                    if (scene is not null) scene.TracksChanges = true;
+                    drawnScene = scene;
+                    whole = true;
+                }
+                if (_options.DrawWhole)
+                {
+                    whole = true;
+                    renderer.DrawsPictures = false;
+                }
+                if (whole) renderer.Forget();
+                changes.Clear();
+                scene?.TakeChanges(changes);
+                dirty.Clear();
+                if (whole) dirty.Add(picture.Whole);
+                if (scene is not null && (whole || changes.Count > 0 || renderer.HasPictures))
+                {
+                    renderer.Prepare(scene.Root, view);
+                    for (var i = 0; i < changes.Count; i++) AddAffected(dirty, renderer, changes[i]);
+                    var switched = renderer.SwitchedPictures;
+                    for (var i = 0; i < switched.Count; i++) AddAffected(dirty, renderer, switched[i]);
+                }
+                if (!dirty.IsEmpty)
+                {
+                    if (scene is null) picture.Clear(Letterbox);
+                    else picture.Redraw(dirty, Letterbox, renderer, scene.Root, view, UseBackdrop(picture, renderer, scene.Root, view, changes, whole));
+                }
+                // A window that comes back to the front may have lost its picture on some desktops.
+                var refocused = Raylib.IsWindowFocused() && !focused;
+                focused = Raylib.IsWindowFocused();
+                var guiChanged = _world.Gui.Version != guiDrawn;
+                if (!dirty.IsEmpty || screenshot || refocused || guiChanged)
                 {
                     Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Letterbox);
-                    Draw(renderer, view);
+                    picture.Present();
+                    // The tester's controls lie over the picture, drawn afresh whenever the window is.
                     GuiRenderer.Draw(_world.Gui, view, regular);
+                    guiDrawn = _world.Gui.Version;
                     if (screenshot)
                     {
                         WriteScreenshot(_options.ScreenshotFile!);
@@ -80,8 +122,6 @@ public sealed class DesktopHost
                         break;
                     }
                     Raylib.EndDrawing();
-                    drawn = (scene, scene?.VisualVersion ?? -1);
-                    lastDrawn = frameStart;
                 }
                 else
                 {
@@ -158,17 +198,32 @@ public sealed class DesktopHost
         }
     }
 
-    private void Draw(SceneRenderer renderer, CanvasView view)
+    /// <summary>
+    /// Whether the changed boxes can start from the backdrop (what lies under the moving pictures),
+    /// drawing it first when it is out of date; not when something under the pictures changed.
+    /// </summary>
+    private static bool UseBackdrop(WindowCanvas picture, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, List<Scenes.SceneObject> changes, bool whole)
     {
-        if (_world.Scenes.Active is not { } scene) return;
-        Raylib.BeginScissorMode((int)view.OffsetX, (int)view.OffsetY,
-                                (int)Math.Ceiling(view.CanvasWidth * view.Scale), (int)Math.Ceiling(view.CanvasHeight * view.Scale));
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(view.OffsetX, view.OffsetY + view.CanvasHeight * view.Scale, 0);
-        Rlgl.Scalef(view.Scale, -view.Scale, 1);
-        renderer.Draw(scene.Root);
-        Rlgl.PopMatrix();
-        Raylib.EndScissorMode();
+        var until = renderer.FirstPictureOrder;
+        var behind = whole || until == int.MaxValue;
+        for (var i = 0; i < changes.Count && !behind; i++) behind = renderer.DrawnBefore(changes[i], until);
+        var switched = renderer.SwitchedPictures;
+        for (var i = 0; i < switched.Count && !behind; i++) behind = renderer.DrawnBefore(switched[i], until);
+        if (behind)
+        {
+            picture.DropBackdrop();
+            return false;
+        }
+        if (picture.BackdropUntil != until) picture.DrawBackdrop(Letterbox, renderer, root, view, until);
+        return true;
+    }
+
+    /// <summary>What the object drew before and draws now; its old and new places are two boxes when they are apart.</summary>
+    private static void AddAffected(DirtyRegion dirty, SceneRenderer renderer, Scenes.SceneObject obj)
+    {
+        var (before, now) = renderer.Affected(obj);
+        dirty.Add(before);
+        dirty.Add(now);
     }
 
     private void SizeWindow()

@@ -19,6 +19,21 @@ public sealed class DesktopOptions
     /// <summary>The window's height in pixels; by default about 85% of the monitor's.</summary>
     public int? WindowHeight { get; init; }
 
+    /// <summary>Game seconds per frame instead of the clock's, so that a frame's picture can be told in advance (tests).</summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>
+    /// Draws every frame whole, widget by widget, as the plain way would: no kept picture, no
+    /// pictures of moving subtrees. For comparing the look and the cost of the usual drawing.
+    /// </summary>
+    public bool DrawWhole { get; init; }
+
+    /// <summary>Runs just before each frame's input and updates, with the frame number (tests queue pointer events in it).</summary>
+    public Action<long>? BeforeFrame { get; init; }
+
+    /// <summary>Called as the start passes its steps ("window", "fonts"), for timing the start.</summary>
+    public Action<string>? OnStartupStep { get; init; }
+
     /// <summary>Runs once a frame after drawing, with the frame number (benchmarks and tests use it).</summary>
     public Action<long>? AfterFrame { get; init; }
 }

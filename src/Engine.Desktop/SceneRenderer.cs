@@ -10,27 +10,179 @@ namespace Engine.Desktop;
 /// Draws a scene tree with the rlgl matrix stack, so that an object's tilt (z), flip (y, drawn as a
 /// horizontal squeeze of cos y) and scale apply to its whole subtree. The canvas is y-up; each
 /// widget is drawn in a y-down frame of its own so that pictures and text stand upright.
+/// <para>
+/// Before drawing, <see cref="Prepare"/> walks the tree once on the CPU: it finds where every
+/// object draws in the window (so that a frame can redraw only the part that changed), and it
+/// gives a subtree that moves while its content stays the same (a card under the finger) a
+/// picture of its own, drawn as one quad instead of its dozen widgets.
+/// </para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
+    private readonly Layers _layers;
+    private Dictionary<SceneObject, Placed> _drawn = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<SceneObject, Placed> _drawing = new(ReferenceEqualityComparer.Instance);
+    private CanvasView _view;
+    private PixelBox? _clip;
+    private int _order;
+    private int _drawFrom, _drawUntil = int.MaxValue;
+
+    /// <summary>Where an object's subtree lands in the window, and where the object comes in the drawing order.</summary>
+    private readonly record struct Placed(PixelBox Box, int Order);
 
     public SceneRenderer(TextureCache textures, TextRenderer text)
     {
         _textures = textures;
         _text = text;
+        _layers = new Layers(this);
     }
 
-    public void Draw(SceneObject root) => DrawObject(root, 1f);
-
-    private void DrawObject(SceneObject obj, float parentAlpha)
+    /// <summary>
+    /// Measures the tree as it will be drawn and renders the pictures of moving subtrees. Call it
+    /// outside any drawing mode, before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(SceneObject root, CanvasView view)
     {
-        if (!obj.ActiveSelf) return;
-        var alpha = parentAlpha;
+        _view = view;
+        (_drawn, _drawing) = (_drawing, _drawn);
+        _drawing.Clear();
+        _layers.BeginFrame();
+        var widgets = 0;
+        _order = 0;
+        Measure(root, Matrix3x2.Identity, 1f, ref widgets);
+        _textures.LoadWanted();
+        _layers.EndFrame();
+    }
+
+    /// <summary>The window pixels the object's subtree covered when last drawn and covers now.</summary>
+    public (PixelBox Before, PixelBox Now) Affected(SceneObject obj) =>
+        (_drawn.TryGetValue(obj, out var before) ? before.Box : PixelBox.Empty, _drawing.TryGetValue(obj, out var now) ? now.Box : PixelBox.Empty);
+
+    /// <summary>Whether the object came, last frame or this one, before the given place in the drawing order.</summary>
+    public bool DrawnBefore(SceneObject obj, int order) =>
+        (_drawn.TryGetValue(obj, out var before) && before.Order < order) || (_drawing.TryGetValue(obj, out var now) && now.Order < order);
+
+    /// <summary>
+    /// The first place in the drawing order that is a picture this frame (int.MaxValue when none):
+    /// everything before it is drawn under every picture, and may be kept as a backdrop.
+    /// </summary>
+    public int FirstPictureOrder => _layers.FirstOrder;
+
+    /// <summary>When false, every subtree is drawn widget by widget.</summary>
+    public bool DrawsPictures { get; set; } = true;
+
+    /// <summary>Whether some subtree is drawn as a picture: then every frame is measured, to notice when it stops moving.</summary>
+    public bool HasPictures => _layers.ActiveCount > 0;
+
+    /// <summary>Subtrees that went from widgets to a picture or back in the last <see cref="Prepare"/>.</summary>
+    public IReadOnlyList<SceneObject> SwitchedPictures => _layers.Switched;
+
+    /// <summary>Forgets what was drawn where (a new scene, a new window size).</summary>
+    public void Forget()
+    {
+        _drawn.Clear();
+        _drawing.Clear();
+        _layers.Clear();
+    }
+
+    /// <summary>Draws what falls in the window box: a subtree measured outside it is not even visited.</summary>
+    public void Draw(SceneObject root, PixelBox clip, int from = 0, int until = int.MaxValue)
+    {
+        _clip = clip;
+        (_drawFrom, _drawUntil) = (from, until);
+        DrawObject(root, 1f, useLayers: true);
+        _clip = null;
+        (_drawFrom, _drawUntil) = (0, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Returns the window box of the subtree and adds its widgets to the count; records the box of
+    /// every object that draws something, and lets the layers look at every subtree.
+    /// </summary>
+    private PixelBox Measure(SceneObject obj, Matrix3x2 parent, float parentAlpha, ref int widgets)
+    {
+        if (!obj.ActiveSelf) return PixelBox.Empty;
+        var order = _order++;
+        var ownAlpha = OwnAlpha(obj);
+        var alpha = parentAlpha * ownAlpha;
+        if (alpha <= 0.001f) return PixelBox.Empty;
+        var world = obj.Rect.LocalMatrix * parent;
+
+        var box = PixelBox.Empty;
+        var components = obj.Components;
+        var below = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!Draws(obj, components[i], alpha)) continue;
+            if (components[i] is Image { Sprite: { } sprite }) _textures.Want(sprite);
+            below++;
+            var (min, max) = LocalExtent(obj, components[i]);
+            box = box.Union(ToWindow(world, min, max));
+        }
+        var children = obj.Children;
+        var layersBefore = _layers.ActiveCount;
+        for (var i = 0; i < children.Count; i++) box = box.Union(Measure(children[i], world, alpha, ref below));
+        widgets += below;
+        if (!box.IsEmpty)
+        {
+            _drawing[obj] = new Placed(box, order);
+            if (DrawsPictures) _layers.Consider(obj, order, world, parentAlpha, below, descendantHasLayer: _layers.ActiveCount > layersBefore);
+        }
+        return box;
+    }
+
+    private static float OwnAlpha(SceneObject obj)
+    {
+        var alpha = 1f;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is GroupFader fader) alpha *= fader.Alpha;
+        return alpha;
+    }
+
+    private static bool Draws(SceneObject obj, Component c, float alpha) => c switch
+    {
+        Image image => image.IsActiveAndShown && image.FillAmount > 0 && obj.Rect.Width > 0 && obj.Rect.Height > 0 && ToRaylib(image.Color, alpha).A > 0,
+        Label label => label.IsActiveAndShown && label.Text.Length > 0 && ToRaylib(label.Color, alpha).A > 0,
+        _ => false,
+    };
+
+    /// <summary>Where a widget draws in its object's y-up local frame; text may spill out of its box.</summary>
+    private (Vector2 Min, Vector2 Max) LocalExtent(SceneObject obj, Component c)
+    {
+        var (min, max) = obj.Rect.LocalBounds;
+        if (c is Label label)
+        {
+            var (tmin, tmax) = _text.Extent(label, min, max - min);
+            return (Vector2.Min(min, tmin), Vector2.Max(max, tmax));
+        }
+        return (min, max);
+    }
+
+    private PixelBox ToWindow(Matrix3x2 world, Vector2 min, Vector2 max)
+    {
+        var a = ToWindow(Vector2.Transform(min, world));
+        var b = ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world));
+        var c = ToWindow(Vector2.Transform(max, world));
+        var d = ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world));
+        return PixelBox.Around(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    private Vector2 ToWindow(Vector2 canvas) =>
+        new(_view.OffsetX + canvas.X * _view.Scale, _view.OffsetY + (_view.CanvasHeight - canvas.Y) * _view.Scale);
+
+    private void DrawObject(SceneObject obj, float parentAlpha, bool useLayers)
+    {
+        if (!obj.ActiveSelf) return;
+        var order = 0;
+        if (_clip is { } clip && useLayers)
+        {
+            if (!_drawing.TryGetValue(obj, out var placed) || !placed.Box.Overlaps(clip) || placed.Order >= _drawUntil) return;
+            order = placed.Order;
+        }
+        var alpha = parentAlpha * OwnAlpha(obj);
         if (alpha <= 0.001f) return;
 
         var rect = obj.Rect;
@@ -41,7 +193,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Translatef(p.X, p.Y, 0);
         if (r.Z != 0) Rlgl.Rotatef(r.Z, 0, 0, 1);
         Rlgl.Scalef(s.X * MathF.Cos(r.Y * MathF.PI / 180f), s.Y * MathF.Cos(r.X * MathF.PI / 180f), 1);
+        if (useLayers && order < _drawFrom) DrawChildren(obj, alpha);
+        else if (!useLayers || !_layers.DrawPicture(obj)) DrawContent(obj, alpha, useLayers);
+        Rlgl.PopMatrix();
+    }
 
+    /// <summary>The object's widgets and children in its own frame (its own transform already applied).</summary>
+    internal void DrawContent(SceneObject obj, float alpha, bool useLayers)
+    {
+        var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -55,8 +215,48 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) DrawObject(children[i], alpha);
-        Rlgl.PopMatrix();
+        for (var i = 0; i < children.Count; i++) DrawObject(children[i], alpha, useLayers);
+    }
+
+    /// <summary>Only the children: the object's own widgets are in the backdrop already.</summary>
+    private void DrawChildren(SceneObject obj, float alpha)
+    {
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) DrawObject(children[i], alpha, useLayers: true);
+    }
+
+    /// <summary>The subtree's extent in its own y-up frame, for the size of its picture.</summary>
+    internal (Vector2 Min, Vector2 Max) ContentExtent(SceneObject obj)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Extent(obj, Matrix3x2.Identity, OwnAlpha(obj), ref min, ref max, self: true);
+        return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
+    }
+
+    private void Extent(SceneObject obj, Matrix3x2 toTop, float alpha, ref Vector2 min, ref Vector2 max, bool self)
+    {
+        if (!self)
+        {
+            if (!obj.ActiveSelf) return;
+            alpha *= OwnAlpha(obj);
+            if (alpha <= 0.001f) return;
+            toTop = obj.Rect.LocalMatrix * toTop;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!Draws(obj, components[i], alpha)) continue;
+            var (lmin, lmax) = LocalExtent(obj, components[i]);
+            foreach (var corner in (ReadOnlySpan<Vector2>)[lmin, lmax, new(lmin.X, lmax.Y), new(lmax.X, lmin.Y)])
+            {
+                var q = Vector2.Transform(corner, toTop);
+                min = Vector2.Min(min, q);
+                max = Vector2.Max(max, q);
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Extent(children[i], toTop, alpha, ref min, ref max, self: false);
     }
 
     private void DrawImage(SceneObject obj, Image image, float alpha)
@@ -140,8 +340,11 @@ internal sealed class SceneRenderer : IDisposable
         new((byte)Math.Round(Math.Clamp(c.R, 0, 1) * 255), (byte)Math.Round(Math.Clamp(c.G, 0, 1) * 255),
             (byte)Math.Round(Math.Clamp(c.B, 0, 1) * 255), (byte)Math.Round(Math.Clamp(c.A * alpha, 0, 1) * 255));
 
+    internal CanvasView View => _view;
+
     public void Dispose()
     {
+        _layers.Dispose();
         _textures.Dispose();
         _text.Dispose();
     }

@@ -20,7 +20,10 @@ internal sealed unsafe class TextRenderer : IDisposable
     private readonly TextLayout _layout;
     private readonly ConditionalWeakTable<Label, Layout> _layouts = new();
 
-    public TextRenderer(string regularPath, string boldPath)
+    public TextRenderer(string regularPath, string boldPath) : this(regularPath, boldPath, FontRaster.Start(regularPath, boldPath)) { }
+
+    /// <summary>Builds the fonts from glyphs rasterized ahead (on another thread, while the window opened).</summary>
+    public TextRenderer(string regularPath, string boldPath, FontRaster raster)
     {
         FontFaces faces;
         try
@@ -32,18 +35,9 @@ internal sealed unsafe class TextRenderer : IDisposable
             throw new FontNotFoundException(e.Message);
         }
         _layout = new TextLayout(faces);
-        _regular = LoadFont(regularPath);
-        _bold = boldPath == regularPath ? _regular : LoadFont(boldPath);
-    }
-
-    private static Font LoadFont(string path)
-    {
-        var codepoints = FontAtlas.Codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, FontAtlas.BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new FontNotFoundException($"The font {path} could not be read");
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        var (regular, bold) = raster.Finish();
+        _regular = regular;
+        _bold = boldPath == regularPath ? _regular : bold;
     }
 
     /// <summary>Draws the label into its rectangle; the caller has set up a y-down frame at the object's pivot.</summary>
@@ -62,6 +56,22 @@ internal sealed unsafe class TextRenderer : IDisposable
             fixed (byte* p = layout.Utf8[i])
                 Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, top + i * text.LinePitch), text.FontSize, spacing, color);
         }
+    }
+
+    /// <summary>
+    /// Where the label's letters can reach in its object's y-up frame: the laid-out lines, with a
+    /// margin for glyphs that overhang their advance (a text too long for its box spills out of it).
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Extent(Label label, Vector2 min, Vector2 size)
+    {
+        var text = LayoutOf(label, size).Text;
+        var (hx, vy) = Anchor(label.Alignment);
+        var top = -(min.Y + size.Y) + (size.Y - text.Height) * vy;
+        var widest = 0f;
+        for (var i = 0; i < text.Lines.Count; i++) widest = Math.Max(widest, text.Lines[i].Width);
+        var margin = text.FontSize * 0.25f;
+        var left = min.X + (size.X - widest) * hx;
+        return (new Vector2(left - margin, -(top + text.Height) - margin), new Vector2(left + widest + margin, -top + margin));
     }
 
     private static (float H, float V) Anchor(TextAlignment a) => a switch

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>Loads each sprite's picture once, with mipmaps so that large pictures stay smooth when drawn small.</summary>
-internal sealed class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D?> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Diagnostics.Log _log;
+    private readonly List<Sprite> _wanted = new();
 
     public TextureCache(Diagnostics.Log log) => _log = log;
 
@@ -19,10 +20,42 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>Notes a sprite about to be drawn, so that its picture is decoded with the others of the frame.</summary>
+    public void Want(Sprite sprite)
+    {
+        if (!_textures.ContainsKey(sprite) && sprite.FilePath is not null && !_wanted.Contains(sprite)) _wanted.Add(sprite);
+    }
+
+    /// <summary>
+    /// Decodes the wanted pictures side by side on worker threads (the decoding is most of the cost of
+    /// a first frame), then hands them to the graphics card one by one on this thread.
+    /// </summary>
+    public void LoadWanted()
+    {
+        if (_wanted.Count == 0) return;
+        var images = new Raylib_cs.Image[_wanted.Count];
+        if (_wanted.Count == 1) images[0] = Raylib.LoadImage(_wanted[0].FilePath!);
+        else Parallel.For(0, _wanted.Count, i => images[i] = Raylib.LoadImage(_wanted[i].FilePath!));
+        for (var i = 0; i < _wanted.Count; i++)
+        {
+            _textures[_wanted[i]] = Upload(_wanted[i], images[i]);
+            Raylib.UnloadImage(images[i]);
+        }
+        _wanted.Clear();
+    }
+
     private Texture2D? Load(Sprite sprite)
     {
         if (sprite.FilePath is null) return null;
-        var texture = Raylib.LoadTexture(sprite.FilePath);
+        var image = Raylib.LoadImage(sprite.FilePath);
+        var texture = Upload(sprite, image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    private Texture2D? Upload(Sprite sprite, Raylib_cs.Image image)
+    {
+        var texture = image.Data is null ? default : Raylib.LoadTextureFromImage(image);
         if (texture.Id == 0)
         {
             _log.Warning($"The picture of sprite '{sprite.Name}' could not be loaded from {sprite.FilePath}; it is drawn as a plain rectangle");

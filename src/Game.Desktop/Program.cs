@@ -4,6 +4,8 @@ using Engine.Desktop;
 using Game.Desktop;
 using SaveModule;
 
+var startup = new StartupSteps();
+startup.Mark("runtime");
 CommandLine line;
 try
 {
@@ -41,6 +43,7 @@ catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
     Console.Error.WriteLine(e.Message);
     return 3;
 }
+startup.Mark("checks");
 using var folderLock = DataFolderLock.TryAcquire(out var lockMessage);
 if (folderLock is null)
 {
@@ -62,6 +65,7 @@ if (line.DialogGuid is not null && DialogSystem.DialogRunnerScene.Register(world
     return 5;
 }
 world.Scenes.Load(line.DialogGuid is null ? world.Scenes.NameOf(0) : DialogSystem.DialogRunnerScene.NAME);
+startup.Mark("world");
 
 // The first frame drawn after the main scene has loaded is the first the player can act on.
 long interactiveAfter = -1;
@@ -72,11 +76,20 @@ world.Scenes.SceneLoaded += scene =>
 
 var options = new DesktopOptions
 {
-    AfterFrame = _ =>
+    OnStartupStep = startup.Mark,
+    AfterFrame = frame =>
     {
+        if (frame == 1)
+        {
+            startup.Mark("first frame");
+            if (line.ReportStartup) Console.WriteLine($"First frame {startup.SinceStart:F0} ms after the start");
+        }
         if (interactiveAfter != 0) return;
-        interactiveAfter = (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (line.ReportStartup) Console.WriteLine($"First interactive frame {interactiveAfter} ms after the start ({world.Scenes.Active?.Root.GetComponentInChildren<Core.UI.UiSwitcher>()?._currentPanel?.Name})");
+        startup.Mark("main scene");
+        interactiveAfter = (long)startup.SinceStart;
+        if (!line.ReportStartup) return;
+        Console.WriteLine($"First interactive frame {interactiveAfter} ms after the start ({world.Scenes.Active?.Root.GetComponentInChildren<Core.UI.UiSwitcher>()?._currentPanel?.Name})");
+        Console.WriteLine($"Start-up steps: {startup}; peak memory {StartupSteps.PeakMebibytes:F0} MiB");
     },
     FontFile = line.FontFile,
     WindowHeight = line.WindowHeight,
@@ -86,7 +99,9 @@ var options = new DesktopOptions
 };
 try
 {
-    return new DesktopHost(world, options).Run();
+    var exit = new DesktopHost(world, options).Run();
+    if (line.ReportStartup && interactiveAfter < 0) Console.WriteLine($"Start-up steps: {startup}; peak memory {StartupSteps.PeakMebibytes:F0} MiB");
+    return exit;
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException or DialogSystem.DeckContentException)
 {

@@ -43,6 +43,9 @@ public sealed class ImmediateGui
     /// <summary>A text field holds the keyboard.</summary>
     public bool HasKeyboardFocus => _focusId != 0;
 
+    /// <summary>Grows whenever what the controls show changes, so that a window draws them again only then.</summary>
+    public long Version { get; private set; }
+
     /// <summary>The width and height of the screen in GUI pixels.</summary>
     public Vector2 ScreenSize => new(_world.Screen.Width, _world.Screen.Height);
 
@@ -199,7 +202,7 @@ public sealed class ImmediateGui
         var hovered = ButtonUnder(FromCanvas(_world.Input.PointerPosition));
         changed |= hovered != HoveredButton;
         HoveredButton = hovered;
-        if (changed) _world.Scenes.Active?.MarkVisualChange();
+        if (changed) Version++;
     }
 
     private int ButtonUnder(Vector2 point)

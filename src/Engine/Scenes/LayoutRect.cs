@@ -21,9 +21,9 @@ public sealed class LayoutRect
 
     public SceneObject SceneObject => _owner;
 
-    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; _localPosition = value; _owner.MarkTransformDirty(); } }
-    public Vector3 LocalRotation { get => _localRotation; set { if (_localRotation == value) return; _localRotation = value; _owner.MarkTransformDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { if (_localScale == value) return; _localScale = value; _owner.MarkTransformDirty(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; _localPosition = value; _owner.MarkMoved(); } }
+    public Vector3 LocalRotation { get => _localRotation; set { if (_localRotation == value) return; _localRotation = value; _owner.MarkMoved(); } }
+    public Vector3 LocalScale { get => _localScale; set { if (_localScale == value) return; _localScale = value; _owner.MarkMoved(); } }
 
     /// <summary>Width and height in the object's own units (its scale not applied).</summary>
     public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; _owner.MarkTransformDirty(); } }

@@ -26,5 +26,34 @@ public sealed class Scene
     /// </summary>
     public long VisualVersion { get; private set; }
 
-    internal void MarkVisualChange() => VisualVersion++;
+    private readonly HashSet<SceneObject> _changed = new(ReferenceEqualityComparer.Instance);
+    private bool _tracksChanges;
+
+    /// <summary>
+    /// Whether the objects that changed on screen are collected for <see cref="TakeChanges"/> (a
+    /// window that redraws only what changed turns it on; nothing collects them otherwise).
+    /// </summary>
+    public bool TracksChanges
+    {
+        get => _tracksChanges;
+        set
+        {
+            _tracksChanges = value;
+            if (!value) _changed.Clear();
+        }
+    }
+
+    /// <summary>Moves the objects whose look, place or presence changed since the last call into the list;
+    /// what each one drew before and draws now (its whole subtree) has to be drawn again.</summary>
+    public void TakeChanges(List<SceneObject> into)
+    {
+        foreach (var o in _changed) into.Add(o);
+        _changed.Clear();
+    }
+
+    internal void MarkVisualChange(SceneObject source)
+    {
+        VisualVersion++;
+        if (_tracksChanges) _changed.Add(source);
+    }
 }

@@ -16,6 +16,7 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     private bool _activeSelf = true;
     private bool _worldDirty = true;
     private Matrix3x2 _world = Matrix3x2.Identity;
+    private long _contentVersion;
 
     public SceneObject(string name)
     {
@@ -41,6 +42,13 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     public int ChildCount => _children.Count;
     public IReadOnlyList<Component> Components => _components;
     public bool ActiveSelf => _activeSelf;
+
+    /// <summary>
+    /// Grows whenever something drawn inside this object's rectangle changes as the object sees it:
+    /// its components, its size, its children and anything below them. Moving, turning or scaling the
+    /// object itself leaves it as it is, so a window can keep a picture of a subtree that only moves.
+    /// </summary>
+    public long ContentVersion => _contentVersion;
 
     /// <summary>The scene this object belongs to (through its root), if any.</summary>
     public Scene? Scene
@@ -144,6 +152,8 @@ public sealed class SceneObject : IEnumerable<SceneObject>
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'");
 
         var wasActive = ActiveInHierarchy;
+        // The old parent loses what this object drew.
+        MarkVisualChange();
         _parent?._children.Remove(this);
         _parent = parent;
         if (parent is not null)
@@ -251,6 +261,21 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         InvalidateWorld();
     }
 
+    /// <summary>The object moved, turned or scaled: its parent's content changed, its own did not.</summary>
+    internal void MarkMoved()
+    {
+        for (var o = _parent; o is not null; o = o._parent) o._contentVersion++;
+        SceneOfRoot()?.MarkVisualChange(this);
+        InvalidateWorld();
+    }
+
+    private Scene? SceneOfRoot()
+    {
+        var o = this;
+        while (o._parent is not null) o = o._parent;
+        return o._rootOf;
+    }
+
     private void InvalidateWorld()
     {
         if (_worldDirty) return;
@@ -262,8 +287,13 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     public void MarkVisualChange()
     {
         var o = this;
-        while (o._parent is not null) o = o._parent;
-        o._rootOf?.MarkVisualChange();
+        o._contentVersion++;
+        while (o._parent is not null)
+        {
+            o = o._parent;
+            o._contentVersion++;
+        }
+        o._rootOf?.MarkVisualChange(this);
     }
 
     /// <summary>Copies the subtree: names, flags, rectangles and components, with the copies' references

@@ -8,13 +8,13 @@ namespace Engine.Tweens;
 public static class WidgetTweens
 {
     public static Tween TweenAlpha(this GroupFader fader, float to, float duration) =>
-        fader.World.Tweens.To(() => fader.Alpha, a => fader.Alpha = a, to, duration);
+        fader.World.Tweens.To(fader.GetAlpha, fader.SetAlpha, to, duration);
 
     public static Tween TweenColor(this Graphic graphic, Color to, float duration) =>
         graphic.World.Tweens.To(() => graphic.Color, c => graphic.Color = c, to, duration);
 
     public static Tween TweenFill(this Image image, float to, float duration) =>
-        image.World.Tweens.To(() => image.FillAmount, f => image.FillAmount = f, to, duration);
+        image.World.Tweens.To(image.GetFill, image.SetFill, to, duration);
 
     public static Tween TweenLocalPosition(this LayoutRect rect, Tweener tweens, Vector3 to, float duration) =>
         tweens.To(() => rect.LocalPosition, p => rect.LocalPosition = p, to, duration);

@@ -23,6 +23,13 @@ public sealed class GroupFader : Component, Input.IHitFilter
     bool Input.IHitFilter.BlocksSubtreeHits => !BlocksTaps;
 
     private float _alpha = 1f;
+    private Func<float>? _getAlpha;
+    private Action<float>? _setAlpha;
+
+    // A screen may start a fade every frame of a drag: the tween's accessors are made once per fader.
+    // A copy made by a template would still point at the original, so the owner is checked.
+    internal Func<float> GetAlpha => _getAlpha is { } g && g.Target == this ? g : _getAlpha = () => Alpha;
+    internal Action<float> SetAlpha => _setAlpha is { } s && s.Target == this ? s : _setAlpha = a => Alpha = a;
 
     /// <summary>The product of the alphas of the faders on the object and its ancestors.</summary>
     public static float AlphaAt(SceneObject obj)

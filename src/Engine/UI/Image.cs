@@ -12,6 +12,12 @@ public sealed class Image : Graphic
     private FillMethod _fillMethod = FillMethod.Horizontal;
     private bool _preserveAspect;
     private float _cornerRadius;
+    private Func<float>? _getFill;
+    private Action<float>? _setFill;
+
+    // Made once per image for the fill tweens; a template's copy makes its own.
+    internal Func<float> GetFill => _getFill is { } g && g.Target == this ? g : _getFill = () => FillAmount;
+    internal Action<float> SetFill => _setFill is { } s && s.Target == this ? s : _setFill = f => FillAmount = f;
 
     public Sprite? Sprite { get => _sprite; set => SetVisual(ref _sprite, value); }
 

@@ -165,7 +165,7 @@ public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGamepla
 
     protected override void OnAfterUpdate()
     {
-        CardFace.TurnAwayWhileWaiting(Rect, backImage);
+        CardFace.TurnAwayWhileWaiting(Rect, backImage, frontImage);
         if (!UISwipeableViewGameplay.CanShowHint)
         {
             if (LeftSwipeAlpha is not null) LeftSwipeAlpha.Alpha = 0;

@@ -113,5 +113,5 @@ public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
         else hint.Alpha = 0;
     }
 
-    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, BackImage);
+    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, BackImage, FrontImage);
 }

@@ -91,5 +91,5 @@ public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastC
 
     public void UpdateHintAlpha(float rate, GroupFader hint) => hint.TweenAlpha(rate >= 0.3f ? 1 : 0, 0.7f);
 
-    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, backImage);
+    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, backImage, frontImage);
 }

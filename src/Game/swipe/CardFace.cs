@@ -16,12 +16,25 @@ public static class CardFace
         else animator.DecreasingAlpha(card);
     }
 
-    /// <summary>While a card waits smaller behind the other one, its opaque back faces the player.</summary>
-    public static void TurnAwayWhileWaiting(LayoutRect card, Image? back)
+    /// <summary>
+    /// While a card waits smaller behind the other one, it is turned away and its opaque back faces
+    /// the player. Once it stands at the front the card itself is squared to the player again, its
+    /// face keeping the turn it has on screen (the flip brings the face round): a card left half
+    /// turned would read the finger mirrored and show its face from behind as soon as it leans.
+    /// </summary>
+    public static void TurnAwayWhileWaiting(LayoutRect card, Image? back, SceneObject? face)
     {
-        if (card.LocalScale.X >= 1) return;
-        if (back is not null) back.Color = Color.White;
-        card.LocalRotation = new Vector3(0, 180, 0);
+        if (card.LocalScale.X < 1)
+        {
+            if (back is not null) back.Color = Color.White;
+            card.LocalRotation = new Vector3(0, 180, 0);
+            return;
+        }
+        var turn = card.LocalRotation;
+        if (turn.Y == 0 || face is null) return;
+        var seen = face.Rect.Rotation;
+        card.LocalRotation = new Vector3(turn.X, 0, turn.Z);
+        face.Rect.Rotation = seen;
     }
 
     /// <summary>

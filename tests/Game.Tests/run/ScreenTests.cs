@@ -73,6 +73,11 @@ public class ScreenTests
         var power = game.Resources.Power.Value;
         f.Drag(120, release: false);
         game.Host.Seconds(0.3f);
+        // The dragged card shows its face, not its face from behind, and the waiting card its back.
+        var dragged = Front(game);
+        Assert.Equal(0, dragged.frontImage!.Rect.Rotation.Y, 1);
+        Assert.True(dragged.Rect.LocalPosition.X > 100, "the card follows the finger the right way");
+        Assert.Equal(180, game.Controller.SceneObject.GetChild(0).Rect.LocalRotation.Y, 1);
         Assert.Equal((power + 5).ToString(), game.Resources.powerAmount!.Text);
         Assert.True(game.Controller.TooltipRight!.Alpha > 0);
         game.Host.Release();

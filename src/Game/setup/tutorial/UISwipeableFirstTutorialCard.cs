@@ -112,10 +112,5 @@ public sealed class UISwipeableFirstTutorialCard : UISwipeableCard<UISwipeableFi
         else if (rate != 0) hint.Alpha = 0;
     }
 
-    protected override void OnAfterUpdate()
-    {
-        if (Rect.LocalScale.X >= 1) return;
-        if (_backImage is not null) _backImage.Color = Color.White;
-        Rect.LocalRotation = new Vector3(0, 180, 0);
-    }
+    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, _backImage, _frontImage);
 }

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+/// <summary>
+/// The game's window side by side with a bare raylib window (bench/BareWindow) on the same display,
+/// both 540×960: CPU per frame and frames per second over the same scripted drag and the same
+/// number of frames, the start to the first frame, and the peak memory, with their ratios.
+/// Arguments: [measured frames] (default 600) [rounds] (default 3; medians are printed).
+/// </summary>
+public static partial class WindowBench
+{
+    private const int Warmup = 120;
+
+    public static void Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run or a desktop)");
+            return;
+        }
+        var measured = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 600;
+        var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
+        var bare = new List<Figures>();
+        var game = new List<Figures>();
+        for (var i = 0; i < rounds; i++)
+        {
+            bare.Add(Bare(measured));
+            var (dragCpu, _, _, fps) = FrameBench.Window(drag: true, Warmup, measured);
+            var (restCpu, _, _, _) = FrameBench.Window(drag: false, Warmup, measured);
+            var (first, peak) = GameStart();
+            game.Add(new Figures(dragCpu * 1000, fps, first, peak, restCpu * 1000));
+        }
+        var b = Figures.Median(bare);
+        var g = Figures.Median(game);
+        Console.WriteLine($"medians of {rounds} rounds, {measured} frames after {Warmup} of warm-up, windows 540×960");
+        Console.WriteLine($"{"",-34}{"game",12}{"bare",12}{"ratio",9}");
+        Row("CPU ms per frame during a drag", g.CpuPerFrame, b.CpuPerFrame);
+        Row("frames per second during a drag", g.Fps, b.Fps);
+        Row("CPU ms per frame at rest", g.RestCpuPerFrame, b.CpuPerFrame);
+        Row("start to first frame, ms", g.FirstFrame, b.FirstFrame);
+        Row("peak memory at start-up, MiB", g.PeakMib, b.PeakMib);
+    }
+
+    private static void Row(string what, double game, double bare) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-34}{game,12:F2}{bare,12:F2}{game / bare,8:F2}×"));
+
+    private sealed record Figures(double CpuPerFrame, double Fps, double FirstFrame, double PeakMib, double RestCpuPerFrame)
+    {
+        public static Figures Median(List<Figures> all)
+        {
+            double Mid(Func<Figures, double> f) => all.Select(f).Order().ElementAt(all.Count / 2);
+            return new Figures(Mid(x => x.CpuPerFrame), Mid(x => x.Fps), Mid(x => x.FirstFrame), Mid(x => x.PeakMib), Mid(x => x.RestCpuPerFrame));
+        }
+    }
+
+    /// <summary>The bare window as a process of its own: it draws the same frames and reports its figures.</summary>
+    private static Figures Bare(int measured)
+    {
+        var output = RunProgram("BareWindow.dll", "540", "960", Warmup.ToString(CultureInfo.InvariantCulture), measured.ToString(CultureInfo.InvariantCulture));
+        var m = BareLine().Match(output);
+        if (!m.Success) throw new InvalidOperationException($"The bare window did not report its figures: {output}");
+        double V(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Figures(V(1), V(2), V(3), V(4), V(1));
+    }
+
+    /// <summary>A first start of the game to its first frame (the cover), in a fresh data folder.</summary>
+    private static (double FirstFrame, double PeakMib) GameStart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var output = RunProgram("Gorsovet.dll", "--data-dir", folder, "--frames", "1", "--window-height", "960", "--report-startup");
+            var first = FirstFrame().Match(output);
+            var peak = Peak().Match(output);
+            if (!first.Success || !peak.Success) throw new InvalidOperationException($"The game did not report its start: {output}");
+            return (double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string RunProgram(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return output + errors;
+    }
+
+    [GeneratedRegex(@"bare: cpu-ms-per-frame ([\d.]+) fps ([\d.]+) first-frame-ms ([\d.]+) peak-mib ([\d.]+)")]
+    private static partial Regex BareLine();
+
+    [GeneratedRegex(@"First frame (\d+) ms after the start")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"peak memory ([\d.]+) MiB")]
+    private static partial Regex Peak();
+}

@@ -1,0 +1,75 @@
+using Engine.Text;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The glyphs of the window's two fonts, rasterized into atlases on worker threads: the start
+/// begins it before the window opens, and only the upload of the two atlases waits for the window.
+/// </summary>
+public sealed unsafe class FontRaster
+{
+    private readonly string _regularPath;
+    private readonly string _boldPath;
+    private readonly Task<Rasterized> _regular;
+    private readonly Task<Rasterized> _bold;
+
+    private FontRaster(string regularPath, string boldPath)
+    {
+        _regularPath = regularPath;
+        _boldPath = boldPath;
+        _regular = Task.Run(() => Rasterize(regularPath));
+        _bold = boldPath == regularPath ? _regular : Task.Run(() => Rasterize(boldPath));
+    }
+
+    public static FontRaster Start(string regularPath, string boldPath) => new(regularPath, boldPath);
+
+    private sealed class Rasterized(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Image Atlas = atlas;
+        public readonly int Count = count;
+    }
+
+    // Only the CPU half of raylib's font loading, which touches no graphics state.
+    private static Rasterized Rasterize(string path)
+    {
+        var codepoints = FontAtlas.Codepoints.ToArray();
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, FontAtlas.BaseSize, c, codepoints.Length, FontType.Default);
+        if (glyphs is null) throw new FontNotFoundException($"The font {path} could not be read");
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlas.BaseSize, Padding, 0);
+        return new Rasterized(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    // As raylib pads the glyphs of the fonts it loads itself.
+    private const int Padding = 4;
+
+    /// <summary>Waits for the atlases and uploads them; on the thread that owns the window.</summary>
+    internal (Font Regular, Font Bold) Finish()
+    {
+        var regular = Upload(_regular, _regularPath);
+        var bold = _bold == _regular ? regular : Upload(_bold, _boldPath);
+        return (regular, bold);
+    }
+
+    private static Font Upload(Task<Rasterized> task, string path)
+    {
+        var r = task.GetAwaiter().GetResult();
+        var font = new Font
+        {
+            BaseSize = FontAtlas.BaseSize, GlyphCount = r.Count, GlyphPadding = Padding, Glyphs = r.Glyphs, Recs = r.Recs,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib.UnloadImage(r.Atlas);
+        if (font.Texture.Id == 0) throw new FontNotFoundException($"The font {path} could not be read");
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+}
