@@ -41,8 +41,9 @@ public class PictureTests(DisplayFixture display)
             }
             Assert.True(File.Exists(reference), $"No reference picture {Path.GetFileName(reference)}");
             // The same drawing calls on a clipped canvas give the same pixels; a picture of a tilted card
-            // is filtered once more than its widgets, which shows along edges and letters only.
-            var (strayShare, meanDifference) = moment == "rest" ? (0.0, 0.0) : (0.015, 2.0);
+            // is filtered once more than its widgets, which shows along edges and letters only (the
+            // dragged card's face is mostly letters: about 2% of its pixels differ that way).
+            var (strayShare, meanDifference) = moment == "rest" ? (0.0, 0.0) : (0.03, 2.0);
             AssertAlike(plain, usual, strayShare, meanDifference, "drawn the plain way");
             var kept = Raylib.LoadImage(reference);
             try

@@ -20,6 +20,8 @@ namespace SwipeableView.Gameplay;
 /// </summary>
 public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGameplayCard>
 {
+    private CardFace.HintFade _hintFade;
+
     public Sprite? BadBubble, GoodBubble, NormalBubble;
     public Image? CardBubble;
     public Image? cardBack;
@@ -159,7 +161,7 @@ public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGamepla
 
     public void UpdateHintAlpha(float rate, GroupFader hint)
     {
-        if (rate >= 0.2f && IsFront) hint.TweenAlpha(1, 0.7f);
+        if (rate >= 0.2f && IsFront) CardFace.FadeHint(hint, 1, 0.7f, ref _hintFade);
         else hint.Alpha = 0;
     }
 

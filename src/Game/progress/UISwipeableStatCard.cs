@@ -18,6 +18,8 @@ namespace SwipeableView.Core;
 /// </summary>
 public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
 {
+    private CardFace.HintFade _hintFade;
+
     public UiSwitcher? Switcher;
     public Image? ClassImage;
     public Label? RuleTimeText, ImportantNumberText, HistoricalNumberText;
@@ -109,7 +111,7 @@ public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
 
     public void UpdateHintAlpha(float rate, GroupFader hint)
     {
-        if (rate >= 0.3f) hint.TweenAlpha(1, 0.7f);
+        if (rate >= 0.3f) CardFace.FadeHint(hint, 1, 0.7f, ref _hintFade);
         else hint.Alpha = 0;
     }
 

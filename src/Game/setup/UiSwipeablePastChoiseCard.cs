@@ -11,6 +11,8 @@ namespace SwipeableView.Core;
 /// <summary>One past on a card: its picture, title and description, in the language in force.</summary>
 public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastChoiseCard>
 {
+    private CardFace.HintFade _hintFade;
+
     public global::Core.UI.UiSwitcher? Switcher;
     public Label? name, statsText;
     public Image? icon;
@@ -89,7 +91,7 @@ public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastC
 
     public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
-    public void UpdateHintAlpha(float rate, GroupFader hint) => hint.TweenAlpha(rate >= 0.3f ? 1 : 0, 0.7f);
+    public void UpdateHintAlpha(float rate, GroupFader hint) => CardFace.FadeHint(hint, rate >= 0.3f ? 1 : 0, 0.7f, ref _hintFade);
 
     protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, backImage, frontImage);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Scenes;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace SwipeableView.Core;
@@ -36,6 +37,21 @@ public static class CardFace
         card.LocalRotation = new Vector3(turn.X, 0, turn.Z);
         face.Rect.Rotation = seen;
     }
+
+    /// <summary>
+    /// Fades a hint towards its alpha, unless the fade it started last is still on its way there:
+    /// the drag asks every frame, and a fade started anew each frame would creep instead of taking
+    /// its time, and cost an allocation a frame.
+    /// </summary>
+    public static void FadeHint(GroupFader hint, float alpha, float duration, ref HintFade last)
+    {
+        if (last.Hint == hint && last.Target == alpha && last.Tween is { IsActive: true }) return;
+        if (hint.Alpha == alpha && last.Tween is not { IsActive: true }) return;
+        last = new HintFade(hint, alpha, hint.TweenAlpha(alpha, duration));
+    }
+
+    /// <summary>The fade a card started last on one of its hints.</summary>
+    public readonly record struct HintFade(GroupFader? Hint, float Target, Engine.Tweens.Tween? Tween);
 
     /// <summary>
     /// The stack's front card is its second child (drawn on top); a card that reached the front

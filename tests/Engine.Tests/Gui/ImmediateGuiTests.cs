@@ -181,27 +181,27 @@ public class ImmediateGuiTests
     }
 
     [Fact]
-    public void The_scene_is_marked_changed_only_when_the_controls_or_the_button_under_the_pointer_change()
+    public void The_controls_ask_for_a_new_picture_only_when_they_or_the_button_under_the_pointer_change()
     {
         var (host, panel, _) = WithPanel();
-        var scene = host.World.Scenes.Active!;
+        var gui = host.World.Gui;
         host.Frame();
-        var version = scene.VisualVersion;
+        var version = gui.Version;
         host.Frames(5);
-        Assert.Equal(version, scene.VisualVersion);
+        Assert.Equal(version, gui.Version);
 
         panel.Text = "new";
         host.Frame();
-        Assert.True(scene.VisualVersion > version);
+        Assert.True(gui.Version > version);
 
         // The pointer coming over a button lights it, which needs a new picture too.
-        version = scene.VisualVersion;
-        host.MoveTo(host.World.Gui.ToCanvas(new Vector2(150, 140)));
-        Assert.Equal(0, host.World.Gui.HoveredButton);
-        Assert.True(scene.VisualVersion > version);
-        version = scene.VisualVersion;
+        version = gui.Version;
+        host.MoveTo(gui.ToCanvas(new Vector2(150, 140)));
+        Assert.Equal(0, gui.HoveredButton);
+        Assert.True(gui.Version > version);
+        version = gui.Version;
         host.Frames(3);
-        Assert.Equal(version, scene.VisualVersion);
+        Assert.Equal(version, gui.Version);
     }
 
     private sealed class GuiCallback(Action<ImmediateGui> draw) : Component
