@@ -33,6 +33,12 @@ public static class GameplayPanelBuilder
                     GameDate = w.Date, WinDialog = w.Win, LoseDialog = w.Lose,
                 }.Out(out var controller),
             },
+            new SceneObject("Quarter", at: new(0, 686), size: new(700, 56))
+            {
+                new GroupFader { BlocksTaps = false }.Out(out var quarterFader),
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft, Bold = true },
+                new QuarterLabel { Date = w.Date, Fader = quarterFader }.Out(out var quarter),
+            },
             CardParts.Tooltip(assets, "TooltipLeft", new(-240, 620), out var leftTip, out var leftTipText),
             CardParts.Tooltip(assets, "TooltipRight", new(240, 620), out var rightTip, out var rightTipText),
             new SceneObject("LeftHint", at: new(-400, -700), size: new(160, 110), active: false)
@@ -53,6 +59,8 @@ public static class GameplayPanelBuilder
                 new GameplayScreen { _swipeableView = controller, _leftHint = leftHint, _rightHint = rightHint, _graph = w.MainDeck, _resourceBar = w.ResourceBar },
             },
         };
+        quarter.TooltipLeft = leftTip;
+        quarter.TooltipRight = rightTip;
         controller.TooltipLeft = leftTip;
         controller.TooltipRight = rightTip;
         controller.TooltipLeftText = leftTipText;

@@ -98,6 +98,7 @@ public class ScreenTests
         var game = f.StartRun();
         game.Host.Seconds(1f);
         Assert.Equal("Карта 1", Front(game).cardText!.Text);
+        Assert.Equal("1990 год · I квартал", game.Switcher._root!.GameplayPanel!.FindDescendant("Quarter")!.GetComponent<Label>()!.Text);
         Assert.StartsWith("Ваш секретарь", Front(game).characterName!.Text);
 
         game.Host.KeyDown(Key.L);
@@ -106,6 +107,8 @@ public class ScreenTests
         Assert.EndsWith("Your Personal Secretary", Front(game).characterName!.Text);
         Assert.Equal("Yes", game.Controller.TooltipRightText!.Text);
         Assert.Equal("1990", Front(game).year!.Text);
+        game.Host.Frame();
+        Assert.Equal("1990 · Q1", game.Switcher._root!.GameplayPanel!.FindDescendant("Quarter")!.GetComponent<Label>()!.Text);
         var howTo = game.World.Scenes.Active!.Root.FindDescendant("GameplayPanel")!.FindDescendant("HowTo")!.GetComponent<Label>()!;
         Assert.StartsWith("Drag the card", howTo.Text);
 
