@@ -32,10 +32,13 @@ if (DesktopHost.DisplayProblem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 3;
 }
+FontRaster fonts;
 try
 {
     // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
     var (regular, bold) = FontFinder.Find(line.FontFile);
+    // Rasterizing the glyphs is the longest single step of the start: it runs beside the rest of it.
+    fonts = FontRaster.Start(regular, bold);
     Engine.Text.FontFaces.Load(regular, bold);
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
@@ -92,6 +95,7 @@ var options = new DesktopOptions
         Console.WriteLine($"Start-up steps: {startup}; peak memory {StartupSteps.PeakMebibytes:F0} MiB");
     },
     FontFile = line.FontFile,
+    Fonts = fonts,
     WindowHeight = line.WindowHeight,
     ScreenshotFile = line.ScreenshotFile,
     ScreenshotFrame = line.ScreenshotFile is null ? null : line.Frames ?? 60,
