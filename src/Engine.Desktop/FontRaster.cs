@@ -46,51 +46,10 @@ public sealed unsafe class FontRaster
         if (glyphs is null) throw new FontNotFoundException($"The font {path} could not be read");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlas.BaseSize, Padding, 0);
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha) atlas = WithMipmaps(atlas);
+        // Made here, on the worker: a software rasterizer's first mipmaps (its shaders compiled for
+        // them) stay out of the start.
+        atlas = Mipmaps.Add(atlas);
         return new Rasterized(glyphs, recs, atlas, codepoints.Length);
-    }
-
-    /// <summary>
-    /// The atlas with its smaller sizes below it, each pixel the mean of the four above it as the
-    /// graphics card would make them: made here, on the worker, a software rasterizer's first
-    /// mipmaps (its shaders compiled for them) stay out of the start.
-    /// </summary>
-    private static Image WithMipmaps(Image atlas)
-    {
-        var levels = 1;
-        long bytes = 0;
-        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
-        {
-            bytes += (long)w * h * 2;
-            if (w == 1 && h == 1) break;
-        }
-        // Grown where it lies: the largest atlas is not held twice.
-        var chain = (byte*)Raylib.MemRealloc(atlas.Data, (uint)bytes);
-        if (chain is null) return atlas; // the card makes the smaller sizes after all
-        var above = chain;
-        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1;)
-        {
-            var below = above + (long)w * h * 2;
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            for (var y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (var x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    for (var c = 0; c < 2; c++)
-                    {
-                        var sum = above[(y0 * w + x0) * 2 + c] + above[(y0 * w + x1) * 2 + c] + above[(y1 * w + x0) * 2 + c] + above[(y1 * w + x1) * 2 + c];
-                        below[(y * nw + x) * 2 + c] = (byte)((sum + 2) / 4);
-                    }
-                }
-            }
-            above = below;
-            (w, h) = (nw, nh);
-        }
-        atlas.Data = chain;
-        atlas.Mipmaps = levels;
-        return atlas;
     }
 
     // As raylib pads the glyphs of the fonts it loads itself.
