@@ -30,8 +30,8 @@ public sealed class DesktopHost
             return 2;
         }
         var (regular, bold) = FontFinder.Find(_options.FontFile);
-        // The glyphs are rasterized while the window opens.
-        var raster = FontRaster.Start(regular, bold);
+        // The glyphs are rasterized while the window opens, if the program has not begun them already.
+        var raster = _options.Fonts is { } early && early.IsFor(regular, bold) ? early : FontRaster.Start(regular, bold);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, _options.Title);

@@ -16,6 +16,13 @@ public sealed class DesktopOptions
     /// <summary>A .ttf file to draw text with, instead of one found among the system's fonts.</summary>
     public string? FontFile { get; init; }
 
+    /// <summary>
+    /// The glyphs of the fonts, already being rasterized: a program that finds its fonts first thing
+    /// starts them then, so that they are ready by the time the window is. Used when it is for the
+    /// same font files the window finds; otherwise the window starts its own.
+    /// </summary>
+    public FontRaster? Fonts { get; init; }
+
     /// <summary>The window's height in pixels; by default about 85% of the monitor's.</summary>
     public int? WindowHeight { get; init; }
 

@@ -24,6 +24,8 @@ public sealed unsafe class FontRaster
 
     public static FontRaster Start(string regularPath, string boldPath) => new(regularPath, boldPath);
 
+    internal bool IsFor(string regularPath, string boldPath) => regularPath == _regularPath && boldPath == _boldPath;
+
     private sealed class Rasterized(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
     {
         public readonly GlyphInfo* Glyphs = glyphs;
@@ -44,6 +46,9 @@ public sealed unsafe class FontRaster
         if (glyphs is null) throw new FontNotFoundException($"The font {path} could not be read");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlas.BaseSize, Padding, 0);
+        // Made here, on the worker: a software rasterizer's first mipmaps (its shaders compiled for
+        // them) stay out of the start.
+        atlas = Mipmaps.Add(atlas);
         return new Rasterized(glyphs, recs, atlas, codepoints.Length);
     }
 
@@ -68,7 +73,7 @@ public sealed unsafe class FontRaster
         };
         Raylib.UnloadImage(r.Atlas);
         if (font.Texture.Id == 0) throw new FontNotFoundException($"The font {path} could not be read");
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

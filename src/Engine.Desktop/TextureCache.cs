@@ -27,15 +27,15 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Decodes the wanted pictures side by side on worker threads (the decoding is most of the cost of
-    /// a first frame), then hands them to the graphics card one by one on this thread.
+    /// Decodes the wanted pictures and makes their smaller sizes side by side on worker threads (that
+    /// is most of the cost of a first frame), then hands them to the graphics card one by one on this thread.
     /// </summary>
     public void LoadWanted()
     {
         if (_wanted.Count == 0) return;
         var images = new Raylib_cs.Image[_wanted.Count];
-        if (_wanted.Count == 1) images[0] = Raylib.LoadImage(_wanted[0].FilePath!);
-        else Parallel.For(0, _wanted.Count, i => images[i] = Raylib.LoadImage(_wanted[i].FilePath!));
+        if (_wanted.Count == 1) images[0] = Mipmaps.Add(Raylib.LoadImage(_wanted[0].FilePath!));
+        else Parallel.For(0, _wanted.Count, i => images[i] = Mipmaps.Add(Raylib.LoadImage(_wanted[i].FilePath!)));
         for (var i = 0; i < _wanted.Count; i++)
         {
             _textures[_wanted[i]] = Upload(_wanted[i], images[i]);
@@ -47,7 +47,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private Texture2D? Load(Sprite sprite)
     {
         if (sprite.FilePath is null) return null;
-        var image = Raylib.LoadImage(sprite.FilePath);
+        var image = Mipmaps.Add(Raylib.LoadImage(sprite.FilePath));
         var texture = Upload(sprite, image);
         Raylib.UnloadImage(image);
         return texture;
@@ -61,7 +61,7 @@ internal sealed unsafe class TextureCache : IDisposable
             _log.Warning($"The picture of sprite '{sprite.Name}' could not be loaded from {sprite.FilePath}; it is drawn as a plain rectangle");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -32,11 +32,15 @@ if (DesktopHost.DisplayProblem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 3;
 }
+FontRaster fonts;
 try
 {
     // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
     var (regular, bold) = FontFinder.Find(line.FontFile);
     Engine.Text.FontFaces.Load(regular, bold);
+    // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
+    // files are known to be fonts (the rasterizer would crash on anything else).
+    fonts = FontRaster.Start(regular, bold);
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
 {
@@ -92,6 +96,7 @@ var options = new DesktopOptions
         Console.WriteLine($"Start-up steps: {startup}; peak memory {StartupSteps.PeakMebibytes:F0} MiB");
     },
     FontFile = line.FontFile,
+    Fonts = fonts,
     WindowHeight = line.WindowHeight,
     ScreenshotFile = line.ScreenshotFile,
     ScreenshotFrame = line.ScreenshotFile is null ? null : line.Frames ?? 60,

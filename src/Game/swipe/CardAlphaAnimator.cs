@@ -18,22 +18,27 @@ public class CardAlphaAnimator
     }
 
     /// <summary>Fades the group towards the faded alpha (despite the name).</summary>
-    public void AlphaIncreasing(GroupFader group) => Started(group, _minAlphaValue, group.TweenAlpha(_minAlphaValue, _animatioDuration));
+    public void AlphaIncreasing(GroupFader group) => FadeTo(group, _minAlphaValue);
 
     /// <summary>Fades the group up to full sight (despite the name).</summary>
-    public void DecreasingAlpha(GroupFader group)
-    {
-        // A card at rest asks for full sight every frame; a group already there, with no fade of this
-        // animator still taking it elsewhere, starts none (a fade from 1 to 1 shows nothing).
-        if (group.Alpha == MAX_ALPHA_VALUE && (_lastGroup != group || _last is not { IsActive: true } || _lastTarget == MAX_ALPHA_VALUE)) return;
-        Started(group, MAX_ALPHA_VALUE, group.TweenAlpha(MAX_ALPHA_VALUE, _animatioDuration));
-    }
+    public void DecreasingAlpha(GroupFader group) => FadeTo(group, MAX_ALPHA_VALUE);
 
     private GroupFader? _lastGroup;
     private Tween? _last;
     private float _lastTarget;
 
-    private void Started(GroupFader group, float target, Tween tween) => (_lastGroup, _last, _lastTarget) = (group, tween, target);
+    /// <summary>
+    /// A dragged card asks for its alpha every frame: a fade of this animator already on its way
+    /// there goes on (one started anew each frame would creep, and cost an allocation a frame), and
+    /// a group already there, with no fade of this animator taking it elsewhere, starts none.
+    /// </summary>
+    private void FadeTo(GroupFader group, float target)
+    {
+        var running = _lastGroup == group && _last is { IsActive: true };
+        if (running && _lastTarget == target) return;
+        if (!running && group.Alpha == target) return;
+        (_lastGroup, _last, _lastTarget) = (group, group.TweenAlpha(target, _animatioDuration), target);
+    }
 
     public void HideElement(GroupFader group) => group.Alpha = 0;
 }

@@ -36,6 +36,24 @@ public class CardEffectsTests
     }
 
     [Fact]
+    public void An_alpha_animator_asked_every_frame_of_a_drag_keeps_one_fade_that_arrives_in_its_time()
+    {
+        var (host, scene) = NewScene(0.05f);
+        var group = scene.Root.AddChild("Face").AddComponent(new GroupFader());
+        var animator = new CardAlphaAnimator(0.7f, 0.5f);
+        foreach (var (ask, target) in new (Action<GroupFader> Ask, float Target)[] { (animator.AlphaIncreasing, 0.5f), (animator.DecreasingAlpha, 1f) })
+        {
+            for (var frame = 0; frame < 16; frame++)
+            {
+                ask(group);
+                host.Frame();
+                Assert.True(host.World.Tweens.ActiveCount <= 1, $"{host.World.Tweens.ActiveCount} fades running after frame {frame}");
+            }
+            Assert.Equal(target, group.Alpha, 4);
+        }
+    }
+
+    [Fact]
     public void A_flip_turns_edge_on_hides_the_back_then_faces_front_with_the_hints_hidden_throughout()
     {
         // A tenth of a half per frame, so the turn can be sampled at 0.3 of each half.
