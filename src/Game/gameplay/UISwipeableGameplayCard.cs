@@ -18,7 +18,7 @@ namespace SwipeableView.Gameplay;
 /// as a tooltip; past the throw threshold the card dims. Every new content turns its face to the
 /// player. Texts follow the language in force, also while the card is on screen.
 /// </summary>
-public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGameplayCard>
+public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard>
 {
     private CardFace.HintFade _hintFade;
 
@@ -131,35 +131,14 @@ public sealed class UISwipeableGameplayCard : UISwipeableCard<UISwipeableGamepla
         if (characterName is not null) characterName.Text = Captions?.Caption(icon?.Sprite?.Name, Language.EN) ?? "";
     }
 
-    private bool IsFront => _uISwipeableViewGameplay is { card: { } front } && front == SceneObject;
+    protected override bool IsFront => _uISwipeableViewGameplay is { card: { } front } && front == SceneObject;
+    protected override GroupFader? CardFader => _canvasGroup;
+    protected override GroupFader? LeftHint => LeftSwipeAlpha;
+    protected override GroupFader? RightHint => RightSwipeAlpha;
 
-    public override void SwipingRight(float rate)
-    {
-        if (!IsFront)
-        {
-            if (_canvasGroup is not null) _canvasGroup.Alpha = 1;
-            return;
-        }
-        UpdateCardAlpha(rate);
-        if (RightSwipeAlpha is not null) UpdateHintAlpha(rate, RightSwipeAlpha);
-        if (LeftSwipeAlpha is not null) LeftSwipeAlpha.Alpha = 0;
-    }
+    public override void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
-    public override void SwipingLeft(float rate)
-    {
-        if (!IsFront)
-        {
-            if (_canvasGroup is not null) _canvasGroup.Alpha = 1;
-            return;
-        }
-        UpdateCardAlpha(rate);
-        if (LeftSwipeAlpha is not null) UpdateHintAlpha(rate, LeftSwipeAlpha);
-        if (RightSwipeAlpha is not null) RightSwipeAlpha.Alpha = 0;
-    }
-
-    public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
-
-    public void UpdateHintAlpha(float rate, GroupFader hint)
+    public override void UpdateHintAlpha(float rate, GroupFader hint)
     {
         if (rate >= 0.2f && IsFront) CardFace.FadeHint(hint, 1, 0.7f, ref _hintFade);
         else hint.Alpha = 0;

@@ -16,7 +16,7 @@ namespace SwipeableView.Core;
 /// The result card: the past's picture, the years in office and the run's counts. Dragging it shows
 /// where a throw leads (back to the past choice); it turns its face to the player when filled.
 /// </summary>
-public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
+public sealed class UISwipeableStatCard : HintedCard<UISwipeableStatCard>
 {
     private CardFace.HintFade _hintFade;
 
@@ -89,27 +89,14 @@ public sealed class UISwipeableStatCard : UISwipeableCard<UISwipeableStatCard>
         if (name.Contains("Wor", StringComparison.Ordinal)) ClassImage.Sprite = _workerSprite;
     }
 
-    private bool IsFront => uISwipeableStatView?.card == SceneObject;
+    protected override bool IsFront => uISwipeableStatView?.card == SceneObject;
+    protected override GroupFader? CardFader => _canvasGroup;
+    protected override GroupFader? LeftHint => leftCanvas;
+    protected override GroupFader? RightHint => rightCanvas;
 
-    public override void SwipingLeft(float rate) => Dragging(rate, leftCanvas, rightCanvas);
+    public override void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
-    public override void SwipingRight(float rate) => Dragging(rate, rightCanvas, leftCanvas);
-
-    private void Dragging(float rate, GroupFader? side, GroupFader? other)
-    {
-        if (!IsFront)
-        {
-            if (_canvasGroup is not null) _canvasGroup.Alpha = 1;
-            return;
-        }
-        UpdateCardAlpha(rate);
-        if (side is not null) UpdateHintAlpha(rate, side);
-        if (other is not null) other.Alpha = 0;
-    }
-
-    public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
-
-    public void UpdateHintAlpha(float rate, GroupFader hint)
+    public override void UpdateHintAlpha(float rate, GroupFader hint)
     {
         if (rate >= 0.3f) CardFace.FadeHint(hint, 1, 0.7f, ref _hintFade);
         else hint.Alpha = 0;

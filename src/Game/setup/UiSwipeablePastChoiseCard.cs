@@ -9,7 +9,7 @@ using Locolization;
 namespace SwipeableView.Core;
 
 /// <summary>One past on a card: its picture, title and description, in the language in force.</summary>
-public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastChoiseCard>
+public sealed class UiSwipeablePastChoiseCard : HintedCard<UiSwipeablePastChoiseCard>
 {
     private CardFace.HintFade _hintFade;
 
@@ -71,27 +71,14 @@ public sealed class UiSwipeablePastChoiseCard : UISwipeableCard<UiSwipeablePastC
         if (RightSwipeText is not null) RightSwipeText.Text = LocolizationService.Pick(p.RightSwipeText, p.EnRightSwipeText);
     }
 
-    private bool IsFront => UISwipeableViewPastChoise?.card == SceneObject;
+    protected override bool IsFront => UISwipeableViewPastChoise?.card == SceneObject;
+    protected override GroupFader? CardFader => _canvasGroup;
+    protected override GroupFader? LeftHint => LeftCanvas;
+    protected override GroupFader? RightHint => RightCanvas;
 
-    public override void SwipingLeft(float rate) => Dragging(rate, LeftCanvas, RightCanvas);
+    public override void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
 
-    public override void SwipingRight(float rate) => Dragging(rate, RightCanvas, LeftCanvas);
-
-    private void Dragging(float rate, GroupFader? side, GroupFader? other)
-    {
-        if (!IsFront)
-        {
-            if (_canvasGroup is not null) _canvasGroup.Alpha = 1;
-            return;
-        }
-        UpdateCardAlpha(rate);
-        if (side is not null) UpdateHintAlpha(rate, side);
-        if (other is not null) other.Alpha = 0;
-    }
-
-    public void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
-
-    public void UpdateHintAlpha(float rate, GroupFader hint) => CardFace.FadeHint(hint, rate >= 0.3f ? 1 : 0, 0.7f, ref _hintFade);
+    public override void UpdateHintAlpha(float rate, GroupFader hint) => CardFace.FadeHint(hint, rate >= 0.3f ? 1 : 0, 0.7f, ref _hintFade);
 
     protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, backImage, frontImage);
 }

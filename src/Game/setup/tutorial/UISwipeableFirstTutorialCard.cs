@@ -13,7 +13,7 @@ namespace SwipeableView.Core;
 /// other cards it shows its hints and fades without tweens: a hint appears whole at 30 % of the
 /// throw threshold, and the card turns half transparent at the threshold.
 /// </summary>
-public sealed class UISwipeableFirstTutorialCard : UISwipeableCard<UISwipeableFirstTutorialCard>
+public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTutorialCard>
 {
     /// <summary>The portrait the tutorial's speaker has; her caption is the one the gameplay cards give it.</summary>
     public const string SPEAKER = "Secretary";
@@ -81,32 +81,19 @@ public sealed class UISwipeableFirstTutorialCard : UISwipeableCard<UISwipeableFi
         if (_characterNameText is not null) _characterNameText.Text = Captions?.Caption(SPEAKER, LocolizationService.Language) ?? "";
     }
 
-    private bool IsFront => View?.card == SceneObject;
+    protected override bool IsFront => View?.card == SceneObject;
+    protected override GroupFader? CardFader => _thisCanvas;
+    protected override GroupFader? LeftHint => LeftCanvas;
+    protected override GroupFader? RightHint => RightCanvas;
 
-    public override void SwipingRight(float rate) => Dragging(rate, RightCanvas, LeftCanvas);
-
-    public override void SwipingLeft(float rate) => Dragging(rate, LeftCanvas, RightCanvas);
-
-    private void Dragging(float rate, GroupFader? side, GroupFader? other)
-    {
-        if (!IsFront)
-        {
-            if (_thisCanvas is not null) _thisCanvas.Alpha = 1;
-            return;
-        }
-        UpdateCardAlpha(rate);
-        if (side is not null) UpdateHintAlpha(rate, side);
-        if (other is not null) other.Alpha = 0;
-    }
-
-    public void UpdateCardAlpha(float rate)
+    public override void UpdateCardAlpha(float rate)
     {
         if (_canvasGroup is null) return;
         if (rate >= 1) _canvasGroup.Alpha = 0.5f;
         else if (rate != 0) _canvasGroup.Alpha = 1;
     }
 
-    public void UpdateHintAlpha(float rate, GroupFader hint)
+    public override void UpdateHintAlpha(float rate, GroupFader hint)
     {
         if (rate >= 0.3f) hint.Alpha = 1;
         else if (rate != 0) hint.Alpha = 0;
