@@ -22,7 +22,9 @@ public sealed class DisplayFixture : IDisposable
             "The window tests need an X display: set DISPLAY, or install Xvfb (Debian package xvfb) so that they can start a virtual one.");
         for (var n = 91; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // A lock left by an X server that was killed names a process that is gone: Xvfb takes
+            // such a display over itself, so only a live server's display is passed by.
+            if (HeldByLiveServer(n)) continue;
             _xvfb = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -41,6 +43,22 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
         throw new InvalidOperationException("No virtual X display could be started");
+    }
+
+    private static bool HeldByLiveServer(int display)
+    {
+        var lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{display}");
+        try
+        {
+            var pid = int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            using var server = Process.GetProcessById(pid);
+            return !server.HasExited;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public string Display { get; } = "";
