@@ -38,6 +38,7 @@ public static class FrameBench
     {
         SaveModule.ApplicationDataFolder.Override = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
         var game = HeadlessGame.Start();
+        game.Audio.Remembers = false; // a long run would only grow its record of sounds
         game.Host.Tap(new Vector2(540, 960));
         game.ChoosePast(0);
         game.Host.Seconds(1.5f);

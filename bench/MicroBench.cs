@@ -59,6 +59,7 @@ public class TurnBenchmarks
         var folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
         ApplicationDataFolder.Override = folder;
         var game = HeadlessGame.Start(inMemory: inMemory);
+        game.Audio.Remembers = false; // a long run would only grow its record of sounds
         game.Host.Tap(new Vector2(540, 960));
         game.ChoosePast(0);
         return (game, folder);

@@ -14,6 +14,7 @@ public static class TurnBench
         var turns = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         ApplicationDataFolder.Override = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
         var game = HeadlessGame.Start();
+        game.Audio.Remembers = false; // a long run would only grow its record of sounds
         game.Host.Tap(new System.Numerics.Vector2(540, 960));
         game.ChoosePast(0);
 
@@ -26,6 +27,7 @@ public static class TurnBench
         // The save in memory: the turns mark it changed and nothing writes it.
         game.Dispose();
         game = HeadlessGame.Start(inMemory: true);
+        game.Audio.Remembers = false; // a long run would only grow its record of sounds
         game.Host.Tap(new System.Numerics.Vector2(540, 960));
         game.ChoosePast(0);
         var watch = Stopwatch.StartNew();

@@ -33,15 +33,23 @@ internal sealed unsafe class TextureCache : IDisposable
     public void LoadWanted()
     {
         if (_wanted.Count == 0) return;
-        var images = new Raylib_cs.Image[_wanted.Count];
-        if (_wanted.Count == 1) images[0] = Mipmaps.Add(Raylib.LoadImage(_wanted[0].FilePath!));
-        else Parallel.For(0, _wanted.Count, i => images[i] = Mipmaps.Add(Raylib.LoadImage(_wanted[i].FilePath!)));
+        var images = Decode(_wanted);
         for (var i = 0; i < _wanted.Count; i++)
         {
             _textures[_wanted[i]] = Upload(_wanted[i], images[i]);
             Raylib.UnloadImage(images[i]);
         }
         _wanted.Clear();
+    }
+
+    // Apart from the method above: a lambda's captures are allocated on entry to the method that
+    // holds them, and that one runs every frame.
+    private static Raylib_cs.Image[] Decode(List<Sprite> sprites)
+    {
+        var images = new Raylib_cs.Image[sprites.Count];
+        if (sprites.Count == 1) images[0] = Mipmaps.Add(Raylib.LoadImage(sprites[0].FilePath!));
+        else Parallel.For(0, sprites.Count, i => images[i] = Mipmaps.Add(Raylib.LoadImage(sprites[i].FilePath!)));
+        return images;
     }
 
     private Texture2D? Load(Sprite sprite)

@@ -78,4 +78,43 @@ public class TimingTests
         yield return wait;
         then();
     }
+
+    [Fact]
+    public void A_kept_routine_is_started_again_only_once_it_has_ended_and_been_let_go_of()
+    {
+        var (host, scene) = TestWorlds.Empty();
+        var recorder = scene.Root.AddChild("R").AddComponent(new Recorder { Journal = new List<string>(), Tag = "r" });
+        var steps = 0;
+        var first = recorder.StartRoutine(null, Steps(2));
+        // Still running: a second body gets a routine of its own, and both run.
+        var second = recorder.StartRoutine(first, Steps(2));
+        Assert.NotSame(first, second);
+        host.Frames(4);
+        Assert.Equal(4, steps);
+        Assert.False(first.IsRunning);
+
+        // Ended and let go of: the same routine carries the next body, from the next frame on as any other.
+        var again = recorder.StartRoutine(first, Steps(3));
+        Assert.Same(first, again);
+        Assert.Equal(5, steps);
+        host.Frames(1);
+        Assert.Equal(6, steps);
+        host.Frames(5);
+        Assert.Equal(7, steps);
+        Assert.False(again.IsRunning);
+
+        // Stopped in the frame it is restarted: the runner still holds it, so a new one is made.
+        var stopped = recorder.StartRoutine(null, Steps(5));
+        stopped.Stop();
+        Assert.NotSame(stopped, recorder.StartRoutine(stopped, Steps(1)));
+
+        IEnumerator Steps(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
 }

@@ -94,4 +94,36 @@ public class TweenAndCurveTests
     [InlineData(Ease.Linear, 0.3f, 0.3f)]
     public void Eases_follow_their_formulas(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+
+    [Fact]
+    public void A_replayed_tween_is_the_same_one_and_goes_on_from_where_the_value_is()
+    {
+        var (host, _) = TestWorlds.Empty(frameSeconds: 0.1f);
+        var tweens = host.World.Tweens;
+        var value = 0f;
+        var completed = 0;
+        var tween = tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        host.Frames(5);
+        Assert.InRange(value, 0.45f, 0.55f);
+
+        // Sent back half-way: from 0.5 to 0 over a second, with the default ease and no callback of the old run.
+        var replayed = tweens.Replay((ValueTween<float>)tween, () => value, v => value = v, 0f, 1f);
+        Assert.Same(tween, replayed);
+        host.Frames(12);
+        Assert.Equal(0f, value);
+        Assert.Equal(0, completed);
+        Assert.Equal(0, tweens.ActiveCount);
+
+        // Ended and let go of, then replayed: it runs again, once.
+        tweens.Replay(replayed, () => value, v => value = v, 2f, 0.5f);
+        host.Frames(7);
+        Assert.Equal(2f, value);
+        Assert.Equal(0, tweens.ActiveCount);
+
+        // A killed one too.
+        replayed.Kill();
+        tweens.Replay(replayed, () => value, v => value = v, 3f, 0.2f);
+        host.Frames(4);
+        Assert.Equal(3f, value);
+    }
 }

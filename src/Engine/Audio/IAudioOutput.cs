@@ -53,15 +53,27 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>The names of the channels muted now.</summary>
     public IReadOnlySet<string> Muted => _muted;
 
+    /// <summary>
+    /// Whether plays, stops and mutes are written down; off for long runs (the simulator, the
+    /// benchmarks), where the record would only grow. The muted channels are known either way.
+    /// </summary>
+    public bool Remembers { get; set; } = true;
+
     public bool IsMuted(string channel) => _muted.Contains(channel);
 
-    public void Play(AudioChannel channel, AudioClip clip) => Played.Add((channel.Name, clip.Name));
+    public void Play(AudioChannel channel, AudioClip clip)
+    {
+        if (Remembers) Played.Add((channel.Name, clip.Name));
+    }
 
-    public void Stop(AudioChannel channel) => Stopped.Add(channel.Name);
+    public void Stop(AudioChannel channel)
+    {
+        if (Remembers) Stopped.Add(channel.Name);
+    }
 
     public void SetMuted(AudioChannel channel, bool muted)
     {
-        MuteCalls.Add((channel.Name, muted));
+        if (Remembers) MuteCalls.Add((channel.Name, muted));
         if (muted) _muted.Add(channel.Name);
         else _muted.Remove(channel.Name);
     }

@@ -49,6 +49,12 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a body as <see cref="StartRoutine"/> does, on a routine of this component's that has
+    /// ended, instead of a new one: a move made at every drag then costs no allocation.
+    /// </summary>
+    public Routine StartRoutine(Routine? reuse, IEnumerator body) => World.Routines.Restart(reuse, this, body);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()

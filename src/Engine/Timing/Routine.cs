@@ -19,7 +19,20 @@ public sealed class Routine
     public Component? Owner { get; }
 
     /// <summary>The frame in which the routine was started; it resumes from the next frame on.</summary>
-    internal long StartFrame { get; }
+    internal long StartFrame { get; private set; }
+
+    /// <summary>Whether the runner still holds the routine in its lists (it may, for a frame, after it ended).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Starts an ended routine again with a new body.</summary>
+    internal void Rearm(IEnumerator body, long startFrame)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        _wait = null;
+        StartFrame = startFrame;
+        IsRunning = true;
+    }
     public bool IsRunning { get; private set; } = true;
 
     public void Stop() => IsRunning = false;

@@ -14,7 +14,7 @@ public abstract class Tween
 
     protected Tween(float duration) => Duration = Math.Max(0, duration);
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public Ease Ease { get; private set; } = Easing.Default;
     public int Loops { get; private set; } = 1;
     public LoopType LoopType { get; private set; }
@@ -25,6 +25,9 @@ public abstract class Tween
     public bool IsActive => !IsComplete && !IsKilled;
 
     internal bool InSequence { get; set; }
+
+    /// <summary>Whether the tweener holds the tween in its lists (it may still, for a frame, after it ended).</summary>
+    internal bool Listed { get; set; }
 
     public event Action? Completed;
 
@@ -111,6 +114,26 @@ public abstract class Tween
 
     /// <summary>Applies eased progress p (0 = start value, 1 = end value).</summary>
     protected abstract void Apply(float p);
+
+    /// <summary>
+    /// Makes an ended or running tween new again, to play once over the given time from the value it
+    /// finds then; its ease, loops, delay and callbacks are gone.
+    /// </summary>
+    internal void Rearm(float duration)
+    {
+        Duration = Math.Max(0, duration);
+        _elapsed = 0;
+        _loopsDone = 0;
+        _begun = false;
+        IsComplete = false;
+        IsKilled = false;
+        Ease = Easing.Default;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Delay = 0;
+        UsesRealTime = false;
+        Completed = null;
+    }
 
     /// <summary>Called between restart loops; value tweens replay from the same start.</summary>
     protected virtual void Restart() { }

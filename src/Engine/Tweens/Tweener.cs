@@ -39,8 +39,22 @@ public sealed class Tweener
         foreach (var t in _added) t.Kill();
     }
 
+    /// <summary>
+    /// Plays a float tween made by this tweener again towards a new end, from wherever the value is:
+    /// a fade that is started over and over (each drag of a card) then costs no allocation. A tween
+    /// inside a sequence is not replayed (it belongs to the sequence); null makes a new one.
+    /// </summary>
+    public ValueTween<float> Replay(ValueTween<float>? tween, Func<float> get, Action<float> set, float to, float duration)
+    {
+        if (tween is null || tween.InSequence) return To(get, set, to, duration);
+        tween.Retarget(to, duration);
+        if (!tween.Listed) Add(tween);
+        return tween;
+    }
+
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Listed = true;
         _added.Add(tween);
         return tween;
     }
@@ -49,7 +63,11 @@ public sealed class Tweener
     {
         if (_added.Count > 0)
         {
-            foreach (var t in _added) if (!t.InSequence) _tweens.Add(t);
+            foreach (var t in _added)
+            {
+                if (!t.InSequence) _tweens.Add(t);
+                else t.Listed = false;
+            }
             _added.Clear();
         }
         if (_tweens.Count == 0) return;
@@ -62,7 +80,14 @@ public sealed class Tweener
             if (t is Sequence s) AdvanceSequence(s, dt);
             else t.Advance(dt);
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive) _tweens[kept++] = t;
+            else t.Listed = false;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     private static void AdvanceSequence(Sequence s, float dt)

@@ -8,7 +8,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T> _get;
     private readonly Action<T> _set;
     private readonly Func<T, T, float, T> _lerp;
-    private readonly T _to;
+    private T _to;
     private T _from = default!;
 
     internal ValueTween(Func<T> get, Action<T> set, T to, float duration, Func<T, T, float, T> lerp) : base(duration)
@@ -17,6 +17,13 @@ public sealed class ValueTween<T> : Tween
         _set = set;
         _to = to;
         _lerp = lerp;
+    }
+
+    /// <summary>Sends the tween to a new end, as if made anew; it is not allocated again.</summary>
+    internal void Retarget(T to, float duration)
+    {
+        Rearm(duration);
+        _to = to;
     }
 
     protected override void Begin() => _from = _get();

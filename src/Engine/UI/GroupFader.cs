@@ -31,6 +31,23 @@ public sealed class GroupFader : Component, Input.IHitFilter
     internal Func<float> GetAlpha => _getAlpha is { } g && g.Target == this ? g : _getAlpha = () => Alpha;
     internal Action<float> SetAlpha => _setAlpha is { } s && s.Target == this ? s : _setAlpha = a => Alpha = a;
 
+    private Tweens.ValueTween<float>? _fade;
+    private GroupFader? _fadeOf;
+
+    /// <summary>
+    /// Fades the group to an alpha with the fader's own tween, which each call sends on from where
+    /// the alpha is, so that a fade started at every drag of a card costs no allocation. A newer call
+    /// takes over from an older one; the tween carries no callbacks.
+    /// </summary>
+    public Tweens.Tween FadeTo(float alpha, float duration)
+    {
+        // A copy made by a template would share the original's tween.
+        if (_fadeOf != this) _fade = null;
+        _fade = World.Tweens.Replay(_fade, GetAlpha, SetAlpha, alpha, duration);
+        _fadeOf = this;
+        return _fade;
+    }
+
     /// <summary>The product of the alphas of the faders on the object and its ancestors.</summary>
     public static float AlphaAt(SceneObject obj)
     {

@@ -37,7 +37,7 @@ public class CardAlphaAnimator
         var running = _lastGroup == group && _last is { IsActive: true };
         if (running && _lastTarget == target) return;
         if (!running && group.Alpha == target) return;
-        (_lastGroup, _last, _lastTarget) = (group, group.TweenAlpha(target, _animatioDuration), target);
+        (_lastGroup, _last, _lastTarget) = (group, group.FadeTo(target, _animatioDuration), target);
     }
 
     public void HideElement(GroupFader group) => group.Alpha = 0;

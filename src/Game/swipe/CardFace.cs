@@ -47,7 +47,7 @@ public static class CardFace
     {
         if (last.Hint == hint && last.Target == alpha && last.Tween is { IsActive: true }) return;
         if (hint.Alpha == alpha && last.Tween is not { IsActive: true }) return;
-        last = new HintFade(hint, alpha, hint.TweenAlpha(alpha, duration));
+        last = new HintFade(hint, alpha, hint.FadeTo(alpha, duration));
     }
 
     /// <summary>The fade a card started last on one of its hints.</summary>

@@ -35,6 +35,8 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
     private const float _epsion = 1.192093e-7f;
 
     private Routine? _move;
+    private bool _moving;
+    private Flight? _flight;
 
     /// <summary>The settings asset, wired when the scene is built.</summary>
     public SwipeableViewData ViewData
@@ -44,7 +46,7 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
     }
 
     /// <summary>True while a fly-off or a return is under way.</summary>
-    public bool IsMoving => _move is { IsRunning: true };
+    public bool IsMoving => _moving && _move is { IsRunning: true };
 
     private TCard Self => (TCard)this;
 
@@ -56,7 +58,7 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         _screenSize = Math.Min(World.Screen.Width, World.Screen.Height);
     }
 
-    protected override void OnHidden() => _move = null;
+    protected override void OnHidden() => _moving = false;
 
     protected override void OnUpdate()
     {
@@ -98,7 +100,7 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         var position = CardRect.LocalPosition;
         if (IsSwipedRight(position)) AutoSwipeRight(position);
         else if (IsSwipedLeft(position)) AutoSwipeLeft(position);
-        else _move = StartRoutine(Move(position, Vector3.Zero, null));
+        else Move(position, Vector3.Zero, Landing.Back);
         OnEndSwipe?.Invoke();
     }
 
@@ -106,22 +108,14 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
     {
         if (IsMoving) return;
         var to = FlyDirection(from, Vector3.UnitX) * _screenSize;
-        _move = StartRoutine(Move(from, to, () =>
-        {
-            ActionSwipedRight?.Invoke(Self);
-            OnSwipedRight?.Invoke("OutputRight");
-        }));
+        Move(from, to, Landing.Right);
     }
 
     public virtual void AutoSwipeLeft(Vector3 from)
     {
         if (IsMoving) return;
         var to = FlyDirection(from, -Vector3.UnitX) * _screenSize;
-        _move = StartRoutine(Move(from, to, () =>
-        {
-            ActionSwipedLeft?.Invoke(Self);
-            OnSwipedLeft?.Invoke("OutputLeft");
-        }));
+        Move(from, to, Landing.Left);
     }
 
     /// <summary>
@@ -175,25 +169,79 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         return length > 0.00001f ? from / length : Vector3.Zero;
     }
 
-    private IEnumerator Move(Vector3 from, Vector3 to, Action? completed)
+    private enum Landing { Back, Right, Left }
+
+    /// <summary>Glides the card from one place to another over the swipe time, then lands it.</summary>
+    private void Move(Vector3 from, Vector3 to, Landing landing)
     {
-        var duration = _viewData.SwipeDuration;
-        var time = World.Time;
-        var end = time.Time + duration;
-        while (true)
-        {
-            var remaining = end - time.Time;
-            if (remaining <= 0) break;
-            var p = 1 - Math.Min(remaining / duration, 1);
-            var e = Math.Clamp(_viewData.CardAnimationCurve.Evaluate(p), 0, 1);
-            CardRect.LocalPosition = from + (to - from) * e;
-            yield return null;
-        }
-        yield return null;
-        _move = null;
+        _flight ??= new Flight((TCard)this);
+        _flight.Set(from, to, landing, _viewData.SwipeDuration);
+        _moving = true;
+        _move = StartRoutine(_move, _flight);
+    }
+
+    /// <summary>At the end of a move: the card lies flat where it went, and a throw reports its side.</summary>
+    private void Land(Vector3 to, Landing landing)
+    {
+        _moving = false;
         CardRect.LocalRotation = Vector3.Zero;
         CardRect.LocalPosition = to;
-        completed?.Invoke();
+        if (landing == Landing.Right)
+        {
+            ActionSwipedRight?.Invoke(Self);
+            OnSwipedRight?.Invoke("OutputRight");
+        }
+        else if (landing == Landing.Left)
+        {
+            ActionSwipedLeft?.Invoke(Self);
+            OnSwipedLeft?.Invoke("OutputLeft");
+        }
         OnSwiped?.Invoke();
+    }
+
+    /// <summary>
+    /// The move as a routine body of the card's own, made once and set out afresh for each move: it
+    /// eases the card along once a frame until the time is up, waits one frame more, and lands it.
+    /// </summary>
+    private sealed class Flight(TCard card) : IEnumerator
+    {
+        private Vector3 _from, _to;
+        private Landing _landing;
+        private float _duration, _end;
+        private int _step;
+
+        public void Set(Vector3 from, Vector3 to, Landing landing, float duration)
+        {
+            (_from, _to, _landing, _duration, _end) = (from, to, landing, duration, card.World.Time.Time + duration);
+            _step = 0;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    var remaining = _end - card.World.Time.Time;
+                    if (remaining > 0)
+                    {
+                        var p = 1 - Math.Min(remaining / _duration, 1);
+                        var e = Math.Clamp(card._viewData.CardAnimationCurve.Evaluate(p), 0, 1);
+                        card.CardRect.LocalPosition = _from + (_to - _from) * e;
+                        return true;
+                    }
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    card.Land(_to, _landing);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 }

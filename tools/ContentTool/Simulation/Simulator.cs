@@ -49,6 +49,7 @@ public sealed class Simulator : IDisposable
         SaveData.CurrentSave = null;
         RunState.Current = null;
         _game = HeadlessGame.Start(contentRoot, _random, new Log { EchoToConsole = false }, inMemory: true);
+        _game.Audio.Remembers = false;
         // Runs played by code skip the tutorials, as a player's do once they have been seen.
         SessionSaver.Store.SetInt(SessionSaver.TUTORIAL_COMPLETED_KEY, 0);
 
