@@ -49,9 +49,12 @@ public sealed class DesktopHost
             using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold, raster));
             _options.OnStartupStep?.Invoke("fonts");
             using var picture = new WindowCanvas();
+            // Where only changed boxes can be shown, the back buffer keeps the picture; see SubBufferPresenter.
+            var boxes = _options.ShowsChangedBoxes ? SubBufferPresenter.TryCreate() : null;
             var input = new DesktopInput();
             var changes = new List<Scenes.SceneObject>();
             var dirty = new DirtyRegion();
+            var underPictures = new DirtyRegion();
             var clock = Stopwatch.StartNew();
             var previous = clock.Elapsed.TotalSeconds;
             Scenes.Scene? drawnScene = null;
@@ -72,9 +75,13 @@ public sealed class DesktopHost
 
                 var scene = _world.Scenes.Active;
                 var screenshot = frame == _options.ScreenshotFrame && _options.ScreenshotFile is not null;
+                // The tester's controls are drawn over the picture afresh each time the window is: the
+                // picture then has to be a texture, for the back buffer would keep them in it.
+                var withGui = _world.Gui.Controls.Count > 0;
                 // Only the part of the window that changed is drawn again, into the kept picture; a frame
                 // in which nothing changed draws nothing and shows nothing new.
-                var whole = picture.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || Raylib.IsWindowResized();
+                var whole = picture.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), inBackBuffer: boxes is not null && !withGui)
+                            || Raylib.IsWindowResized();
                 if (scene != drawnScene)
                 {
                     if (drawnScene is not null) drawnScene.TracksChanges = false;
@@ -102,17 +109,30 @@ public sealed class DesktopHost
                 if (!dirty.IsEmpty)
                 {
                     if (scene is null) picture.Clear(Letterbox);
-                    else picture.Redraw(dirty, Letterbox, renderer, scene.Root, view, UseBackdrop(picture, renderer, scene.Root, view, changes, whole));
+                    else picture.Redraw(dirty, Letterbox, renderer, scene.Root, view, UseBackdrop(picture, renderer, scene.Root, view, changes, whole, underPictures));
                 }
                 // A window that comes back to the front may have lost its picture on some desktops.
                 var refocused = Raylib.IsWindowFocused() && !focused;
                 focused = Raylib.IsWindowFocused();
                 var guiChanged = _world.Gui.Version != guiDrawn;
-                if (!dirty.IsEmpty || screenshot || refocused || guiChanged)
+                if (picture.InBackBuffer)
+                {
+                    if (refocused) boxes!.Show(picture.Whole, picture.Height);
+                    else for (var i = 0; i < dirty.Count; i++) boxes!.Show(dirty[i].Intersect(picture.Whole), picture.Height);
+                    guiDrawn = _world.Gui.Version;
+                    if (screenshot)
+                    {
+                        WriteScreenshot(_options.ScreenshotFile!);
+                        break;
+                    }
+                    // Nothing is swapped: the frame is paced here, as one that draws nothing.
+                    Raylib.PollInputEvents();
+                    Wait(clock, frameStart);
+                }
+                else if (!dirty.IsEmpty || screenshot || refocused || guiChanged)
                 {
                     Raylib.BeginDrawing();
                     picture.Present();
-                    // The tester's controls lie over the picture, drawn afresh whenever the window is.
                     GuiRenderer.Draw(_world.Gui, view, regular);
                     guiDrawn = _world.Gui.Version;
                     if (screenshot)
@@ -126,8 +146,7 @@ public sealed class DesktopHost
                 else
                 {
                     Raylib.PollInputEvents();
-                    var left = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
-                    if (left > 0) Raylib.WaitTime(left);
+                    Wait(clock, frameStart);
                 }
                 _options.AfterFrame?.Invoke(frame);
                 if (frame >= _options.MaxFrames) break;
@@ -138,6 +157,13 @@ public sealed class DesktopHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Waits out the rest of a frame that swapped nothing (a swap waits for the display by itself).</summary>
+    private static void Wait(Stopwatch clock, double frameStart)
+    {
+        var left = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
+        if (left > 0) Raylib.WaitTime(left);
     }
 
     /// <summary>
@@ -200,21 +226,31 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Whether the changed boxes can start from the backdrop (what lies under the moving pictures),
-    /// drawing it first when it is out of date; not when something under the pictures changed.
+    /// bringing it up to date first: drawn whole when the pictures' place in the drawing order moved,
+    /// and in the boxes of what changed under the pictures otherwise (the bars at the top changing
+    /// while a card is dragged, say).
     /// </summary>
-    private static bool UseBackdrop(WindowCanvas picture, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, List<Scenes.SceneObject> changes, bool whole)
+    private static bool UseBackdrop(WindowCanvas picture, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view,
+                                    List<Scenes.SceneObject> changes, bool whole, DirtyRegion under)
     {
         var until = renderer.FirstPictureOrder;
-        var behind = whole || until == int.MaxValue;
-        for (var i = 0; i < changes.Count && !behind; i++) behind = renderer.DrawnBefore(changes[i], until);
-        var switched = renderer.SwitchedPictures;
-        for (var i = 0; i < switched.Count && !behind; i++) behind = renderer.DrawnBefore(switched[i], until);
-        if (behind)
+        if (whole || until == int.MaxValue)
         {
             picture.DropBackdrop();
             return false;
         }
-        if (picture.BackdropUntil != until) picture.DrawBackdrop(Letterbox, renderer, root, view, until);
+        if (picture.BackdropUntil != until)
+        {
+            picture.DrawBackdrop(Letterbox, renderer, root, view, until);
+            return true;
+        }
+        under.Clear();
+        for (var i = 0; i < changes.Count; i++)
+            if (renderer.DrawnBefore(changes[i], until)) AddAffected(under, renderer, changes[i]);
+        var switched = renderer.SwitchedPictures;
+        for (var i = 0; i < switched.Count; i++)
+            if (renderer.DrawnBefore(switched[i], until)) AddAffected(under, renderer, switched[i]);
+        if (!under.IsEmpty) picture.UpdateBackdrop(under, Letterbox, renderer, root, view);
         return true;
     }
 

@@ -35,6 +35,13 @@ public sealed class DesktopOptions
     /// </summary>
     public bool DrawWhole { get; init; }
 
+    /// <summary>
+    /// Whether, where the window allows it (a software rasterizer with GLX_MESA_copy_sub_buffer), the
+    /// back buffer keeps the picture and a frame shows only its changed boxes; when false, or where
+    /// it is not allowed, the picture is kept in a texture and each frame that changed is swapped whole.
+    /// </summary>
+    public bool ShowsChangedBoxes { get; init; } = true;
+
     /// <summary>Runs just before each frame's input and updates, with the frame number (tests queue pointer events in it).</summary>
     public Action<long>? BeforeFrame { get; init; }
 

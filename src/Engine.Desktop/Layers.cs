@@ -25,6 +25,7 @@ internal sealed class Layers : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly Dictionary<SceneObject, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _toRender = new();
+    private readonly List<Entry> _active = new();
     private readonly List<SceneObject> _switched = new();
 
     public Layers(SceneRenderer renderer) => _renderer = renderer;
@@ -38,12 +39,21 @@ internal sealed class Layers : IDisposable
     /// <summary>The earliest place in the drawing order of a subtree drawn as a picture this frame.</summary>
     public int FirstOrder { get; private set; } = int.MaxValue;
 
+    /// <summary>
+    /// The window box that a picture drawn this frame covers with full opacity, and the picture's
+    /// place in the drawing order: nothing drawn before it need be drawn inside that box. The
+    /// largest such box of the frame's pictures; an empty box when there is none.
+    /// </summary>
+    public (PixelBox Box, int Order) Occluder { get; private set; }
+
     public void BeginFrame()
     {
         ActiveCount = 0;
         FirstOrder = int.MaxValue;
+        Occluder = (PixelBox.Empty, int.MaxValue);
         _switched.Clear();
         _toRender.Clear();
+        _active.Clear();
     }
 
     /// <summary>Looks at a measured subtree: whether it moved, whether its content changed, and so whether it gets a picture.</summary>
@@ -83,6 +93,9 @@ internal sealed class Layers : IDisposable
         }
         ActiveCount++;
         FirstOrder = Math.Min(FirstOrder, order);
+        e.World = world;
+        e.Order = order;
+        _active.Add(e);
         // The window culls faces by the winding that the whole transform gives them: a subtree seen from
         // behind (turned about y past 90°) shows what faces the other way. Its picture is drawn mirrored,
         // and mirrored back on screen, so that the same faces show.
@@ -106,6 +119,14 @@ internal sealed class Layers : IDisposable
     public void EndFrame()
     {
         foreach (var e in _toRender) Render(e);
+        var best = (Box: PixelBox.Empty, Order: int.MaxValue);
+        foreach (var e in _active)
+        {
+            if (e.Opaque is not { } opaque) continue;
+            var box = _renderer.InnerWindowBox(e.World, opaque.Min, opaque.Max);
+            if ((long)box.Width * box.Height > (long)best.Box.Width * best.Box.Height) best = (box, e.Order);
+        }
+        Occluder = best;
     }
 
     private void Render(Entry e)
@@ -141,6 +162,7 @@ internal sealed class Layers : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         e.RenderedContent = e.Content;
+        e.Opaque = _renderer.OpaqueBox(e.Object);
     }
 
     private static float OwnAlpha(SceneObject obj)
@@ -184,5 +206,8 @@ internal sealed class Layers : IDisposable
         public bool Active, Mirrored;
         public RenderTexture2D? Texture;
         public float PixelScale, Left, Top, Width, Height;
+        public Matrix3x2 World;
+        public int Order;
+        public (Vector2 Min, Vector2 Max)? Opaque;
     }
 }

@@ -70,6 +70,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public int FirstPictureOrder => _layers.FirstOrder;
 
+    /// <summary>A window box that a picture of this frame covers opaquely, and its place in the drawing order (see <see cref="Layers.Occluder"/>).</summary>
+    public (PixelBox Box, int Order) Occluder => _layers.Occluder;
+
     /// <summary>When false, every subtree is drawn widget by widget.</summary>
     public bool DrawsPictures { get; set; } = true;
 
@@ -257,6 +260,104 @@ internal sealed class SceneRenderer : IDisposable
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) Extent(children[i], toTop, alpha, ref min, ref max, self: false);
+    }
+
+    /// <summary>
+    /// The largest box of the subtree, in its own y-up frame, that its drawing covers with full
+    /// opacity: the opaque middle of one of its pictures or plain boxes that stand upright in it.
+    /// Null when there is none (or the subtree is drawn faded).
+    /// </summary>
+    internal (Vector2 Min, Vector2 Max)? OpaqueBox(SceneObject obj)
+    {
+        (Vector2 Min, Vector2 Max)? best = null;
+        Opaque(obj, Matrix3x2.Identity, OwnAlpha(obj), self: true, ref best);
+        return best;
+    }
+
+    private void Opaque(SceneObject obj, Matrix3x2 toTop, float alpha, bool self, ref (Vector2 Min, Vector2 Max)? best)
+    {
+        if (!self)
+        {
+            if (!obj.ActiveSelf) return;
+            alpha *= OwnAlpha(obj);
+            toTop = obj.Rect.LocalMatrix * toTop;
+        }
+        if (alpha < 0.999f) return;
+        var upright = MathF.Abs(toTop.M12) < 1e-5f && MathF.Abs(toTop.M21) < 1e-5f;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count && upright; i++)
+        {
+            if (components[i] is not Image image || !Draws(obj, image, alpha) || image.FillAmount < 1 || ToRaylib(image.Color, alpha).A < 255) continue;
+            if (obj.GetComponent<Button>() is { IsPressed: true }) continue;
+            var (min, max) = obj.Rect.LocalBounds;
+            var size = max - min;
+            Vector2 inset;
+            if (image.Sprite is { } sprite)
+            {
+                if (_textures.Get(sprite) is not { } tex || !_textures.TryOpaqueCore(sprite, out var core)) continue;
+                if (image.PreserveAspect)
+                {
+                    var fit = Fit(new Rectangle(min.X, min.Y, size.X, size.Y), tex.Width / (float)tex.Height);
+                    (min, size) = (new Vector2(fit.X, fit.Y), new Vector2(fit.Width, fit.Height));
+                }
+                // A few texels more: a picture drawn smaller is sampled from its smaller sizes, where the
+                // transparent corners bleed in a little.
+                inset = new Vector2((core.X + Math.Max(4f / tex.Width, 0.015f)) * size.X, (core.Y + Math.Max(4f / tex.Height, 0.015f)) * size.Y);
+            }
+            else
+            {
+                // A rounded box's corners are cut by arcs: a margin of 0.3 of the radius clears them.
+                var radius = Math.Min(image.CornerRadius, Math.Min(size.X, size.Y) / 2);
+                inset = new Vector2(0.3f * radius);
+            }
+            var a = Vector2.Transform(min + inset, toTop);
+            var b = Vector2.Transform(min + size - inset, toTop);
+            var (lo, hi) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            if (hi.X <= lo.X || hi.Y <= lo.Y) continue;
+            if (best is not { } known || Area(lo, hi) > Area(known.Min, known.Max)) best = (lo, hi);
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Opaque(children[i], toTop, alpha, self: false, ref best);
+
+        static float Area(Vector2 lo, Vector2 hi) => (hi.X - lo.X) * (hi.Y - lo.Y);
+    }
+
+    /// <summary>
+    /// The largest upright box of window pixels inside a box of the object's frame drawn through a
+    /// transform (tilted, squeezed); empty when the transform turns it too far for one to be found.
+    /// </summary>
+    internal PixelBox InnerWindowBox(Matrix3x2 world, Vector2 min, Vector2 max)
+    {
+        Span<Vector2> q = [ToWindow(Vector2.Transform(min, world)), ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world)),
+                           ToWindow(Vector2.Transform(max, world)), ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world))];
+        Span<float> xs = [q[0].X, q[1].X, q[2].X, q[3].X];
+        Span<float> ys = [q[0].Y, q[1].Y, q[2].Y, q[3].Y];
+        xs.Sort();
+        ys.Sort();
+        // Between the middle two of the corners' x and y lies a box inside the turned one for any
+        // tilt a card takes; it is checked, and a pixel and a half is kept clear of the edges for filtering.
+        var box = new PixelBox((int)MathF.Ceiling(xs[1] + 1.5f), (int)MathF.Ceiling(ys[1] + 1.5f), (int)MathF.Floor(xs[2] - 1.5f), (int)MathF.Floor(ys[2] - 1.5f));
+        if (box.IsEmpty) return PixelBox.Empty;
+        Span<Vector2> corners = [new(box.Left, box.Top), new(box.Right, box.Top), new(box.Right, box.Bottom), new(box.Left, box.Bottom)];
+        foreach (var c in corners)
+            if (!Inside(q, c)) return PixelBox.Empty;
+        return box;
+
+        static bool Inside(ReadOnlySpan<Vector2> quad, Vector2 p)
+        {
+            var sign = 0;
+            for (var i = 0; i < 4; i++)
+            {
+                var a = quad[i];
+                var b = quad[(i + 1) % 4];
+                var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+                var s = Math.Sign(cross);
+                if (s == 0) continue;
+                if (sign == 0) sign = s;
+                else if (s != sign) return false;
+            }
+            return true;
+        }
     }
 
     private void DrawImage(SceneObject obj, Image image, float alpha)

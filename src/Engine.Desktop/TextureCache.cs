@@ -7,6 +7,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D?> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, OpaqueCore.Inset> _cores = new(ReferenceEqualityComparer.Instance);
     private readonly Diagnostics.Log _log;
     private readonly List<Sprite> _wanted = new();
 
@@ -33,10 +34,11 @@ internal sealed unsafe class TextureCache : IDisposable
     public void LoadWanted()
     {
         if (_wanted.Count == 0) return;
-        var images = Decode(_wanted);
+        var (images, cores) = Decode(_wanted);
         for (var i = 0; i < _wanted.Count; i++)
         {
             _textures[_wanted[i]] = Upload(_wanted[i], images[i]);
+            _cores[_wanted[i]] = cores[i];
             Raylib.UnloadImage(images[i]);
         }
         _wanted.Clear();
@@ -44,18 +46,33 @@ internal sealed unsafe class TextureCache : IDisposable
 
     // Apart from the method above: a lambda's captures are allocated on entry to the method that
     // holds them, and that one runs every frame.
-    private static Raylib_cs.Image[] Decode(List<Sprite> sprites)
+    private static (Raylib_cs.Image[] Images, OpaqueCore.Inset[] Cores) Decode(List<Sprite> sprites)
     {
         var images = new Raylib_cs.Image[sprites.Count];
-        if (sprites.Count == 1) images[0] = Mipmaps.Add(Raylib.LoadImage(sprites[0].FilePath!));
-        else Parallel.For(0, sprites.Count, i => images[i] = Mipmaps.Add(Raylib.LoadImage(sprites[i].FilePath!)));
-        return images;
+        var cores = new OpaqueCore.Inset[sprites.Count];
+        if (sprites.Count == 1) (images[0], cores[0]) = Decode(sprites[0]);
+        else Parallel.For(0, sprites.Count, i => (images[i], cores[i]) = Decode(sprites[i]));
+        return (images, cores);
     }
+
+    private static (Raylib_cs.Image, OpaqueCore.Inset) Decode(Sprite sprite)
+    {
+        var image = Raylib.LoadImage(sprite.FilePath!);
+        var core = OpaqueCore.Of(image);
+        return (Mipmaps.Add(image), core);
+    }
+
+    /// <summary>
+    /// The part of the sprite's picture that is fully opaque, as a margin on each side in fractions
+    /// of its width and height; false when it has none, or its picture is not loaded yet.
+    /// </summary>
+    public bool TryOpaqueCore(Sprite sprite, out OpaqueCore.Inset inset) => _cores.TryGetValue(sprite, out inset) && inset.Exists;
 
     private Texture2D? Load(Sprite sprite)
     {
         if (sprite.FilePath is null) return null;
-        var image = Mipmaps.Add(Raylib.LoadImage(sprite.FilePath));
+        var (image, core) = Decode(sprite);
+        _cores[sprite] = core;
         var texture = Upload(sprite, image);
         Raylib.UnloadImage(image);
         return texture;
@@ -79,5 +96,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var t in _textures.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
+        _cores.Clear();
     }
 }

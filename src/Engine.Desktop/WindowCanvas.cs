@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The window's picture, kept in a texture of the window's size. A frame redraws only the box that
-/// changed into it, and then copies the whole picture to the window: what the window showed before
-/// is not kept by every desktop once the frame is shown, so it is always copied whole.
+/// The window's picture, kept from frame to frame so that a frame redraws only the boxes that
+/// changed. It is kept in the window's back buffer where the boxes can be shown alone (see
+/// <see cref="SubBufferPresenter"/>), and otherwise in a texture of the window's size that is
+/// copied whole to the window each frame: what the window showed before is not kept by every
+/// desktop once a frame is swapped.
 /// </summary>
 internal sealed class WindowCanvas : IDisposable
 {
@@ -18,20 +20,55 @@ internal sealed class WindowCanvas : IDisposable
     /// <summary>The place in the drawing order up to which the backdrop holds the scene; -1 when it holds nothing.</summary>
     public int BackdropUntil { get; private set; } = -1;
 
-    public int Width => _target.Texture.Width;
-    public int Height => _target.Texture.Height;
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     public PixelBox Whole => new(0, 0, Width, Height);
 
-    /// <summary>Makes the picture the window's size; true when it was made anew (and so is blank).</summary>
-    public bool Fit(int width, int height)
+    /// <summary>Whether the picture is the back buffer itself rather than a texture copied into it.</summary>
+    public bool InBackBuffer { get; private set; }
+
+    /// <summary>Makes the picture the window's size, kept where asked; true when it was made anew (and so holds nothing yet).</summary>
+    public bool Fit(int width, int height, bool inBackBuffer)
     {
-        if (_target.Id != 0 && Width == width && Height == height) return false;
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var ready = inBackBuffer || _target.Id != 0;
+        if (ready && Width == width && Height == height && InBackBuffer == inBackBuffer) return false;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
-        _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-        _backdrop = default;
+        _target = default;
+        if (_backdrop.Id != 0 && (Width != width || Height != height))
+        {
+            Raylib.UnloadRenderTexture(_backdrop);
+            _backdrop = default;
+        }
+        (Width, Height, InBackBuffer) = (width, height, inBackBuffer);
+        if (!inBackBuffer) _target = Raylib.LoadRenderTexture(width, height);
         BackdropUntil = -1;
         return true;
+    }
+
+    /// <summary>Directs drawing into the picture, in window pixels with y down.</summary>
+    private void BeginPicture()
+    {
+        if (!InBackBuffer)
+        {
+            Raylib.BeginTextureMode(_target);
+            return;
+        }
+        // What raylib sets up for a texture of the window's size, for the window's own buffer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void EndPicture()
+    {
+        if (InBackBuffer) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
     }
 
     /// <summary>
@@ -40,9 +77,9 @@ internal sealed class WindowCanvas : IDisposable
     /// </summary>
     public void Redraw(DirtyRegion region, Raylib_cs.Color letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, bool fromBackdrop = false)
     {
-        Raylib.BeginTextureMode(_target);
+        BeginPicture();
         for (var i = 0; i < region.Count; i++) Redraw(region[i], letterbox, renderer, root, view, fromBackdrop ? BackdropUntil : -1);
-        Raylib.EndTextureMode();
+        EndPicture();
     }
 
     /// <summary>Forgets the backdrop: something under the pictures changed.</summary>
@@ -61,10 +98,41 @@ internal sealed class WindowCanvas : IDisposable
         BackdropUntil = until;
     }
 
+    /// <summary>Draws the boxes of the backdrop again, up to the place in the drawing order it holds.</summary>
+    public void UpdateBackdrop(DirtyRegion region, Raylib_cs.Color letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view)
+    {
+        Raylib.BeginTextureMode(_backdrop);
+        for (var i = 0; i < region.Count; i++)
+        {
+            var box = region[i].Intersect(Whole);
+            if (!box.IsEmpty) Draw(box, letterbox, renderer, root, view, 0, BackdropUntil);
+        }
+        Raylib.EndTextureMode();
+    }
+
     private void Redraw(PixelBox box, Raylib_cs.Color letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, int from)
     {
         box = box.Intersect(Whole);
         if (box.IsEmpty) return;
+        // Inside the part of the box that an opaque picture covers, only that picture and what comes
+        // after it is drawn: nothing under it would show. The rest of the box is drawn as usual.
+        var (cover, coverOrder) = renderer.Occluder;
+        var covered = box.Intersect(cover);
+        if (!covered.IsEmpty && coverOrder > from)
+        {
+            Draw(covered, null, renderer, root, view, coverOrder, int.MaxValue);
+            if (box.Top < covered.Top) RedrawUncovered(new PixelBox(box.Left, box.Top, box.Right, covered.Top), letterbox, renderer, root, view, from);
+            if (covered.Bottom < box.Bottom) RedrawUncovered(new PixelBox(box.Left, covered.Bottom, box.Right, box.Bottom), letterbox, renderer, root, view, from);
+            if (box.Left < covered.Left) RedrawUncovered(new PixelBox(box.Left, covered.Top, covered.Left, covered.Bottom), letterbox, renderer, root, view, from);
+            if (covered.Right < box.Right) RedrawUncovered(new PixelBox(covered.Right, covered.Top, box.Right, covered.Bottom), letterbox, renderer, root, view, from);
+            return;
+        }
+        RedrawUncovered(box, letterbox, renderer, root, view, from);
+    }
+
+    /// <summary>Draws the box from the backdrop on (from its start when <paramref name="from"/> is negative).</summary>
+    private void RedrawUncovered(PixelBox box, Raylib_cs.Color letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, int from)
+    {
         if (from < 0)
         {
             Draw(box, letterbox, renderer, root, view, 0, int.MaxValue);
@@ -101,14 +169,15 @@ internal sealed class WindowCanvas : IDisposable
 
     public void Clear(Raylib_cs.Color color)
     {
-        Raylib.BeginTextureMode(_target);
+        BeginPicture();
         Raylib.ClearBackground(color);
-        Raylib.EndTextureMode();
+        EndPicture();
     }
 
-    /// <summary>Copies the picture to the window's back buffer (a copy of memory, where a quad would blend every pixel); call it between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Copies the picture kept in a texture to the window's back buffer (a copy of memory, where a quad would blend every pixel); call it between BeginDrawing and EndDrawing.</summary>
     public void Present()
     {
+        if (InBackBuffer) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);

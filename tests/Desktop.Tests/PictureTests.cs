@@ -19,18 +19,24 @@ public class PictureTests(DisplayFixture display)
     private static readonly string References = Path.Combine(AppContext.BaseDirectory, "references");
 
     /// <summary>Frames of 1/60 s; in a drag, a finger goes down on the card at frame 60 and drags it right and up until frame 90.</summary>
-    public static TheoryData<string, int, bool> Moments => new()
+    /// <summary>
+    /// Each moment with the picture kept in the window's back buffer (only the changed boxes shown,
+    /// as on this display's software rasterizer) and kept in a texture copied whole each frame.
+    /// </summary>
+    public static TheoryData<string, int, bool, bool> Moments => new()
     {
-        { "rest", 90, false },
-        { "mid-drag", 84, true },
+        { "rest", 90, false, true },
+        { "rest", 90, false, false },
+        { "mid-drag", 84, true, true },
+        { "mid-drag", 84, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void The_gameplay_screen_looks_as_drawn_widget_by_widget(string moment, int frame, bool drag)
+    public void The_gameplay_screen_looks_as_drawn_widget_by_widget(string moment, int frame, bool drag, bool changedBoxesShown)
     {
-        var plain = Shoot(frame, drag, drawWhole: true);
-        var usual = Shoot(frame, drag, drawWhole: false);
+        var plain = Shoot(frame, drag, drawWhole: true, changedBoxesShown: false);
+        var usual = Shoot(frame, drag, drawWhole: false, changedBoxesShown);
         try
         {
             var reference = Path.Combine(References, $"gameplay-{moment}.png");
@@ -88,7 +94,7 @@ public class PictureTests(DisplayFixture display)
     }
 
     /// <summary>The first card of a run with a fixed draw of cards, in a window of its own, pictured at the frame.</summary>
-    private Raylib_cs.Image Shoot(int frame, bool drag, bool drawWhole)
+    private Raylib_cs.Image Shoot(int frame, bool drag, bool drawWhole, bool changedBoxesShown)
     {
         UseDisplay(display.Display);
         var data = Path.Combine(Path.GetTempPath(), $"gorsovet-picture-{Guid.NewGuid():N}");
@@ -106,7 +112,7 @@ public class PictureTests(DisplayFixture display)
             var start = new Vector2(540, 900);
             var host = new DesktopHost(game.World, new DesktopOptions
             {
-                WindowHeight = WindowHeight, FixedFrameSeconds = 1f / 60f, DrawWhole = drawWhole,
+                WindowHeight = WindowHeight, FixedFrameSeconds = 1f / 60f, DrawWhole = drawWhole, ShowsChangedBoxes = changedBoxesShown,
                 ScreenshotFile = file, ScreenshotFrame = frame,
                 BeforeFrame = f =>
                 {

@@ -65,4 +65,45 @@ public class ChangeTrackingTests
         scene.TakeChanges(changed);
         Assert.Empty(changed);
     }
+
+    public static TheoryData<string, Action<SceneObject>> SetAndSetBack => new()
+    {
+        { "a text",            face => { var l = face.GetComponent<Label>()!; l.Text = "0"; l.Text = "Текст"; } },
+        { "a colour",          face => { var l = face.GetComponent<Label>()!; var c = l.Color; l.Color = new Color(1, 0, 0, 1); l.Color = c; } },
+        { "hidden and shown",  face => { face.SetActive(false); face.SetActive(true); } },
+        { "moved and back",    face => { face.Rect.LocalPosition = new Vector3(5, 0, 0); face.Rect.LocalPosition = Vector3.Zero; } },
+        { "resized and back",  face => { var size = face.Rect.Size; face.Rect.Size = new Vector2(1, 1); face.Rect.Size = size; } },
+        { "two values swapped and swapped back", face =>
+            {
+                var l = face.GetComponent<Label>()!;
+                l.FontSize = 30; l.MinFontSize = 10; l.FontSize = 40; l.MinFontSize = 40; l.MinFontSize = 10; l.FontSize = 30;
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetAndSetBack))]
+    public void A_change_undone_before_the_changes_are_taken_names_nothing_and_keeps_the_content(string change, Action<SceneObject> act)
+    {
+        var (_, scene) = TestWorlds.Empty();
+        var card = scene.Root.AddChild("Card");
+        var face = card.AddChild("Face");
+        face.Rect.Size = new Vector2(100, 50);
+        var label = face.AddComponent(new Label { Text = "Текст", FontSize = 30, MinFontSize = 10 });
+        scene.TracksChanges = true;
+        var changed = new List<SceneObject>();
+        scene.TakeChanges(changed);
+        changed.Clear();
+        var before = (Card: card.ContentVersion, Face: face.ContentVersion);
+
+        act(face);
+        scene.TakeChanges(changed);
+
+        Assert.True(changed.Count == 0, change);
+        Assert.Equal(before, (card.ContentVersion, face.ContentVersion));
+
+        // A real change after it is named again.
+        label.Text = "Другой";
+        scene.TakeChanges(changed);
+        Assert.Equal([face], changed);
+    }
 }

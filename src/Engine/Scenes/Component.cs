@@ -64,12 +64,19 @@ public abstract class Component
         RoutinesOwned.Clear();
     }
 
-    /// <summary>Sets a field that shows on screen, telling the scene when its value really changes.</summary>
-    protected void SetVisual<T>(ref T field, T value)
+    /// <summary>
+    /// Sets a field that shows on screen, telling the scene when its value really changes; set back
+    /// within the same frame, it counts as no change (see <see cref="Look"/>). Call it from the
+    /// property's setter: the property's name tells the field apart from the others.
+    /// </summary>
+    protected void SetVisual<T>(ref T field, T value, [System.Runtime.CompilerServices.CallerMemberName] string property = "")
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        var before = field;
         field = value;
-        _sceneObject?.MarkVisualChange();
+        if (_sceneObject is not { } owner) return;
+        var salt = Look.Salt(this, property);
+        owner.ChangeLook(Look.Term(salt, before), Look.Term(salt, value));
     }
 
     /// <summary>Makes the copy that an object template puts into a new object.</summary>

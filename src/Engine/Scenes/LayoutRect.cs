@@ -21,15 +21,20 @@ public sealed class LayoutRect
 
     public SceneObject SceneObject => _owner;
 
-    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; _localPosition = value; _owner.MarkMoved(); } }
-    public Vector3 LocalRotation { get => _localRotation; set { if (_localRotation == value) return; _localRotation = value; _owner.MarkMoved(); } }
-    public Vector3 LocalScale { get => _localScale; set { if (_localScale == value) return; _localScale = value; _owner.MarkMoved(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; Place(Look.PositionSalt, _localPosition, value); _localPosition = value; } }
+    public Vector3 LocalRotation { get => _localRotation; set { if (_localRotation == value) return; Place(Look.RotationSalt, _localRotation, value); _localRotation = value; } }
+    public Vector3 LocalScale { get => _localScale; set { if (_localScale == value) return; Place(Look.ScaleSalt, _localScale, value); _localScale = value; } }
 
     /// <summary>Width and height in the object's own units (its scale not applied).</summary>
-    public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; _owner.MarkTransformDirty(); } }
+    public Vector2 Size { get => _size; set { if (_size == value) return; Shape(Look.SizeSalt, _size, value); _size = value; } }
 
     /// <summary>The point of the rectangle that the position places, as a fraction of the size (0.5, 0.5 is the centre).</summary>
-    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; _owner.MarkTransformDirty(); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; Shape(Look.PivotSalt, _pivot, value); _pivot = value; } }
+
+    // The new value is stored after the call: the world matrices are invalidated first, then read anew.
+    private void Place<T>(ulong salt, T before, T after) where T : struct => _owner.ChangePlace(Look.Term(salt, before), Look.Term(salt, after));
+
+    private void Shape<T>(ulong salt, T before, T after) where T : struct => _owner.ChangeShape(Look.Term(salt, before), Look.Term(salt, after));
 
     public float Width => _size.X;
     public float Height => _size.Y;

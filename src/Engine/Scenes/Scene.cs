@@ -44,16 +44,20 @@ public sealed class Scene
     }
 
     /// <summary>Moves the objects whose look, place or presence changed since the last call into the list;
-    /// what each one drew before and draws now (its whole subtree) has to be drawn again.</summary>
+    /// what each one drew before and draws now (its whole subtree) has to be drawn again. An object
+    /// whose values all came back to what they were by the time of the call is not among them.</summary>
     public void TakeChanges(List<SceneObject> into)
     {
-        foreach (var o in _changed) into.Add(o);
+        foreach (var o in _changed)
+            if (o.TakeChange()) into.Add(o);
         _changed.Clear();
     }
 
     internal void MarkVisualChange(SceneObject source)
     {
         VisualVersion++;
+        // Untracked, each change is taken at once: tracking starts from the values as they are.
         if (_tracksChanges) _changed.Add(source);
+        else source.TakeChange();
     }
 }

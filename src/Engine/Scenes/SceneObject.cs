@@ -18,6 +18,12 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     private Matrix3x2 _world = Matrix3x2.Identity;
     private long _contentVersion;
 
+    // What the object shows, folded into two numbers as its values change (its own look, and its
+    // place: position, turn and scale): a value set and then set back leaves them as they were, so
+    // a change undone within a frame (a reset followed by the same preview again) is no change.
+    private ulong _look, _place, _lookTaken, _placeTaken;
+    private bool _restructured;
+
     public SceneObject(string name)
     {
         Name = name;
@@ -187,7 +193,7 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        MarkVisualChange();
+        ChangeLook(Look.Term(Look.ActiveSalt, active ? 0 : 1), Look.Term(Look.ActiveSalt, active ? 1 : 0));
         var isActive = ActiveInHierarchy;
         if (!wasActive && isActive) Lifecycle.Show(this);
         else if (wasActive && !isActive) Lifecycle.Hide(this, true);
@@ -261,12 +267,41 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         InvalidateWorld();
     }
 
-    /// <summary>The object moved, turned or scaled: its parent's content changed, its own did not.</summary>
-    internal void MarkMoved()
+    /// <summary>A value of the object's own look went from one term to another (see <see cref="Look"/>).</summary>
+    internal void ChangeLook(ulong before, ulong after)
     {
-        for (var o = _parent; o is not null; o = o._parent) o._contentVersion++;
+        _look ^= before ^ after;
+        SceneOfRoot()?.MarkVisualChange(this);
+    }
+
+    /// <summary>A value of the object's own look that also moves its children (its size, its pivot).</summary>
+    internal void ChangeShape(ulong before, ulong after)
+    {
+        ChangeLook(before, after);
+        InvalidateWorld();
+    }
+
+    /// <summary>The object moved, turned or scaled: its parent's content changed, its own did not.</summary>
+    internal void ChangePlace(ulong before, ulong after)
+    {
+        _place ^= before ^ after;
         SceneOfRoot()?.MarkVisualChange(this);
         InvalidateWorld();
+    }
+
+    /// <summary>
+    /// Whether the object shows anything other than when last asked (its look, its place, or its
+    /// place in the tree); the content versions of what contains it move on when it does.
+    /// </summary>
+    internal bool TakeChange()
+    {
+        var content = _restructured || _look != _lookTaken;
+        var moved = _place != _placeTaken;
+        (_lookTaken, _placeTaken, _restructured) = (_look, _place, false);
+        if (content) _contentVersion++;
+        if (content || moved)
+            for (var o = _parent; o is not null; o = o._parent) o._contentVersion++;
+        return content || moved;
     }
 
     private Scene? SceneOfRoot()
@@ -283,9 +318,10 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         foreach (var c in _children) c.InvalidateWorld();
     }
 
-    /// <summary>Tells the scene that something this object shows has changed.</summary>
+    /// <summary>Tells the scene that something this object shows has changed (it is drawn again whatever its values).</summary>
     public void MarkVisualChange()
     {
+        _restructured = true;
         var o = this;
         o._contentVersion++;
         while (o._parent is not null)
