@@ -12,12 +12,20 @@ public sealed class DesktopHost
 {
     private const float FrameSeconds = 1f / 60f;
     private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
-    private readonly World _world;
+    private readonly Func<World> _makeWorld;
     private readonly DesktopOptions _options;
+    // Made by Run, beside the opening of the window.
+    private World _world = null!;
 
-    public DesktopHost(World world, DesktopOptions options)
+    public DesktopHost(World world, DesktopOptions options) : this(() => world, options) { }
+
+    /// <summary>
+    /// A host that makes its world itself, on a worker thread while the window opens, together with
+    /// the world's first frame: a start then waits for the longer of the two instead of both.
+    /// </summary>
+    public DesktopHost(Func<World> makeWorld, DesktopOptions options)
     {
-        _world = world;
+        _makeWorld = makeWorld;
         _options = options;
     }
 
@@ -26,18 +34,33 @@ public sealed class DesktopHost
     {
         if (DisplayProblem() is { } problem)
         {
-            _world.Log.Error(problem);
+            _makeWorld().Log.Error(problem);
             return 2;
         }
         var (regular, bold) = FontFinder.Find(_options.FontFile);
         // The glyphs are rasterized while the window opens, if the program has not begun them already.
         var raster = _options.Fonts is { } early && early.IsFor(regular, bold) ? early : FontRaster.Start(regular, bold);
+        // The world, its first frame and the decoding of the pictures that frame shows need no window:
+        // they run beside the opening of it. No input can come before the window is there.
+        TextureCache? textures = null;
+        var firstFrame = Task.Run(() =>
+        {
+            _world = _makeWorld();
+            textures = new TextureCache(_world.Log);
+            _options.BeforeFrame?.Invoke(1);
+            _world.RunFrame(_options.FixedFrameSeconds ?? FrameSeconds);
+            if (_world.Scenes.Active is { } shown) textures.Predecode(shown.Root);
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            _world.Log.Error("The window could not be opened (is there a display?)");
+            // The world's frame is not left running on its own.
+            ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+            const string noWindow = "The window could not be opened (is there a display?)";
+            if (firstFrame.IsCompletedSuccessfully) _world.Log.Error(noWindow);
+            else Console.Error.WriteLine(noWindow);
             return 2;
         }
         try
@@ -46,7 +69,10 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             _options.OnStartupStep?.Invoke("window");
-            using var renderer = new SceneRenderer(new TextureCache(_world.Log), new TextRenderer(regular, bold, raster));
+            // A fault of the world or its first frame (content that can't be read, say) comes out here, as it would have inline.
+            firstFrame.GetAwaiter().GetResult();
+            _options.OnStartupStep?.Invoke("world");
+            using var renderer = new SceneRenderer(textures!, new TextRenderer(regular, bold, raster));
             _options.OnStartupStep?.Invoke("fonts");
             using var picture = new WindowCanvas();
             // Where only changed boxes can be shown, the back buffer keeps the picture; see SubBufferPresenter.
@@ -67,11 +93,14 @@ public sealed class DesktopHost
                 var frameStart = clock.Elapsed.TotalSeconds;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
-                _options.BeforeFrame?.Invoke(frame);
-                input.Poll(_world.Input, view);
-                _world.RunFrame(_options.FixedFrameSeconds ?? (frame == 1 ? FrameSeconds : (float)Math.Min(frameStart - previous, 0.25)));
+                if (frame > 1)
+                {
+                    _options.BeforeFrame?.Invoke(frame);
+                    input.Poll(_world.Input, view);
+                    _world.RunFrame(_options.FixedFrameSeconds ?? (float)Math.Min(frameStart - previous, 0.25));
+                }
+                // The first frame's world frame ran while the window opened, before any input could come.
                 previous = frameStart;
-                if (frame == 1) _options.OnStartupStep?.Invoke("first scenes");
 
                 var scene = _world.Scenes.Active;
                 var screenshot = frame == _options.ScreenshotFrame && _options.ScreenshotFile is not null;

@@ -10,6 +10,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Sprite, OpaqueCore.Inset> _cores = new(ReferenceEqualityComparer.Instance);
     private readonly Diagnostics.Log _log;
     private readonly List<Sprite> _wanted = new();
+    private readonly Dictionary<Sprite, (Raylib_cs.Image Image, OpaqueCore.Inset Core)> _decoded = new(ReferenceEqualityComparer.Instance);
 
     public TextureCache(Diagnostics.Log log) => _log = log;
 
@@ -34,6 +35,16 @@ internal sealed unsafe class TextureCache : IDisposable
     public void LoadWanted()
     {
         if (_wanted.Count == 0) return;
+        // Pictures decoded ahead are handed over as they are; the others are decoded now.
+        for (var i = _wanted.Count - 1; i >= 0; i--)
+        {
+            if (!_decoded.Remove(_wanted[i], out var ready)) continue;
+            _textures[_wanted[i]] = Upload(_wanted[i], ready.Image);
+            _cores[_wanted[i]] = ready.Core;
+            Raylib.UnloadImage(ready.Image);
+            _wanted.RemoveAt(i);
+        }
+        if (_wanted.Count == 0) return;
         var (images, cores) = Decode(_wanted);
         for (var i = 0; i < _wanted.Count; i++)
         {
@@ -42,6 +53,30 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.UnloadImage(images[i]);
         }
         _wanted.Clear();
+    }
+
+    /// <summary>
+    /// Decodes the pictures of the shown widgets of a tree ahead, on worker threads, before there is a
+    /// window to hand them to (the start decodes the first scene's while the window opens).
+    /// </summary>
+    public void Predecode(Scenes.SceneObject root)
+    {
+        var sprites = new List<Sprite>();
+        Collect(root, sprites);
+        if (sprites.Count == 0) return;
+        var (images, cores) = Decode(sprites);
+        for (var i = 0; i < sprites.Count; i++) _decoded[sprites[i]] = (images[i], cores[i]);
+
+        static void Collect(Scenes.SceneObject obj, List<Sprite> into)
+        {
+            if (!obj.ActiveSelf) return;
+            foreach (var c in obj.Components)
+            {
+                if (c is UI.GroupFader { Alpha: <= 0.001f }) return;
+                if (c is UI.Image { IsActiveAndShown: true, Sprite: { FilePath: not null } sprite } && !into.Contains(sprite)) into.Add(sprite);
+            }
+            foreach (var child in obj.Children) Collect(child, into);
+        }
     }
 
     // Apart from the method above: a lambda's captures are allocated on entry to the method that
@@ -97,5 +132,7 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var t in _textures.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
         _cores.Clear();
+        foreach (var (image, _) in _decoded.Values) Raylib.UnloadImage(image);
+        _decoded.Clear();
     }
 }

@@ -61,21 +61,37 @@ if (lockMessage.Length > 0) log.Warning(lockMessage);
 SaveUtil.Log = log;
 SaveUtil.WritesInBackground = true;
 using var audio = new RaylibAudioOutput(log);
-var world = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
-GameScenes.Register(world);
-if (line.DialogGuid is not null && DialogSystem.DialogRunnerScene.Register(world, line.DialogGuid) is { } noDialog)
-{
-    Console.Error.WriteLine(noDialog);
-    return 5;
-}
-world.Scenes.Load(line.DialogGuid is null ? world.Scenes.NameOf(0) : DialogSystem.DialogRunnerScene.NAME);
-startup.Mark("world");
-
 // The first frame drawn after the main scene has loaded is the first the player can act on.
 long interactiveAfter = -1;
-world.Scenes.SceneLoaded += scene =>
+World MakeWorld()
 {
-    if (scene.Name == GameScenes.MAIN && interactiveAfter < 0) interactiveAfter = 0;
+    var made = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
+    GameScenes.Register(made);
+    made.Scenes.SceneLoaded += scene =>
+    {
+        if (scene.Name == GameScenes.MAIN && interactiveAfter < 0) interactiveAfter = 0;
+    };
+    return made;
+}
+World? world = null;
+Func<World> makeWorld;
+if (line.DialogGuid is not null)
+{
+    // The dialog runner is a tester's tool: its world is made first, so that an unknown graph is told before any window.
+    world = MakeWorld();
+    if (DialogSystem.DialogRunnerScene.Register(world, line.DialogGuid) is { } noDialog)
+    {
+        Console.Error.WriteLine(noDialog);
+        return 5;
+    }
+    world.Scenes.Load(DialogSystem.DialogRunnerScene.NAME);
+    makeWorld = () => world;
+}
+else makeWorld = () =>
+{
+    world = MakeWorld();
+    world.Scenes.Load(world.Scenes.NameOf(0));
+    return world;
 };
 
 var options = new DesktopOptions
@@ -92,7 +108,7 @@ var options = new DesktopOptions
         startup.Mark("main scene");
         interactiveAfter = (long)startup.SinceStart;
         if (!line.ReportStartup) return;
-        Console.WriteLine($"First interactive frame {interactiveAfter} ms after the start ({world.Scenes.Active?.Root.GetComponentInChildren<Core.UI.UiSwitcher>()?._currentPanel?.Name})");
+        Console.WriteLine($"First interactive frame {interactiveAfter} ms after the start ({world?.Scenes.Active?.Root.GetComponentInChildren<Core.UI.UiSwitcher>()?._currentPanel?.Name})");
         Console.WriteLine($"Start-up steps: {startup}; peak memory {StartupSteps.PeakMebibytes:F0} MiB");
     },
     FontFile = line.FontFile,
@@ -104,7 +120,7 @@ var options = new DesktopOptions
 };
 try
 {
-    var exit = new DesktopHost(world, options).Run();
+    var exit = new DesktopHost(makeWorld, options).Run();
     if (line.ReportStartup && interactiveAfter < 0) Console.WriteLine($"Start-up steps: {startup}; peak memory {StartupSteps.PeakMebibytes:F0} MiB");
     return exit;
 }
