@@ -52,8 +52,10 @@ public static class FrameBench
     {
         var phase = frame % 40;
         var start = new Vector2(540, 900);
-        // Up to 180 px, short of the throw threshold (a quarter of the 840 px card), so the run never moves on.
-        var dx = phase < 20 ? phase * 9 : (40 - phase) * 9;
+        // Up to 160 px of the finger, short of the throw threshold (a quarter of the 840 px card, 210 px),
+        // so the card never begins its fade and the run never moves on. The card lies further out than
+        // the finger (the point touched stays under it while it tilts): 160 px take it to about 190.
+        var dx = phase < 20 ? phase * 8 : (40 - phase) * 8;
         if (phase == 0) world.Input.QueuePointerDown(start);
         else if (phase < 39) world.Input.QueuePointerMove(start + new Vector2(dx, phase % 20));
         else world.Input.QueuePointerUp(start + new Vector2(dx, 0));

@@ -27,7 +27,7 @@ for (var frame = 1; frame <= warmup + measured; frame++)
         wall.Start();
     }
     var phase = frame % 40;
-    var dx = (phase < 20 ? phase : 40 - phase) * 9 * width / 1080f;
+    var dx = (phase < 20 ? phase : 40 - phase) * 8 * width / 1080f;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.RayWhite);
     Raylib.DrawRectangle((int)(width * 0.11f + dx), (int)(height * 0.22f), (int)(width * 0.78f), (int)(height * 0.57f), Color.Beige);
