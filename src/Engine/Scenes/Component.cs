@@ -74,9 +74,7 @@ public abstract class Component
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         var before = field;
         field = value;
-        if (_sceneObject is not { } owner) return;
-        var salt = Look.Salt(this, property);
-        owner.ChangeLook(Look.Term(salt, before), Look.Term(salt, value));
+        _sceneObject?.ChangeLook(Look.Salt(this, property), before, value);
     }
 
     /// <summary>Makes the copy that an object template puts into a new object.</summary>

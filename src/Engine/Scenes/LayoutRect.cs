@@ -32,9 +32,9 @@ public sealed class LayoutRect
     public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; Shape(Look.PivotSalt, _pivot, value); _pivot = value; } }
 
     // The new value is stored after the call: the world matrices are invalidated first, then read anew.
-    private void Place<T>(ulong salt, T before, T after) where T : struct => _owner.ChangePlace(Look.Term(salt, before), Look.Term(salt, after));
+    private void Place<T>(ulong salt, T before, T after) where T : struct => _owner.ChangePlace(salt, before, after);
 
-    private void Shape<T>(ulong salt, T before, T after) where T : struct => _owner.ChangeShape(Look.Term(salt, before), Look.Term(salt, after));
+    private void Shape<T>(ulong salt, T before, T after) where T : struct => _owner.ChangeShape(salt, before, after);
 
     public float Width => _size.X;
     public float Height => _size.Y;

@@ -12,9 +12,12 @@ internal static class Look
 {
     public const ulong ActiveSalt = 0x51, PositionSalt = 0x52, RotationSalt = 0x53, ScaleSalt = 0x54, SizeSalt = 0x55, PivotSalt = 0x56;
 
-    /// <summary>The salt of a component's field: the component's identity and the property's name.</summary>
+    /// <summary>
+    /// The salt of a component's field: the component's identity and the property's name (the
+    /// caller's name is the same interned string at every call, so its identity stands for it).
+    /// </summary>
     public static ulong Salt(object component, string property) =>
-        ((ulong)(uint)RuntimeHelpers.GetHashCode(component) << 32) | (uint)property.GetHashCode();
+        ((ulong)(uint)RuntimeHelpers.GetHashCode(component) << 32) | (uint)RuntimeHelpers.GetHashCode(property);
 
     public static ulong Term<T>(ulong salt, T value) => Mix(salt ^ (0x9E3779B97F4A7C15UL * (uint)(value is null ? 0 : EqualityComparer<T>.Default.GetHashCode(value))));
 

@@ -193,7 +193,7 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        ChangeLook(Look.Term(Look.ActiveSalt, active ? 0 : 1), Look.Term(Look.ActiveSalt, active ? 1 : 0));
+        ChangeLook(Look.ActiveSalt, !active, active);
         var isActive = ActiveInHierarchy;
         if (!wasActive && isActive) Lifecycle.Show(this);
         else if (wasActive && !isActive) Lifecycle.Hide(this, true);
@@ -267,25 +267,27 @@ public sealed class SceneObject : IEnumerable<SceneObject>
         InvalidateWorld();
     }
 
-    /// <summary>A value of the object's own look went from one term to another (see <see cref="Look"/>).</summary>
-    internal void ChangeLook(ulong before, ulong after)
+    /// <summary>A value of the object's own look changed (see <see cref="Look"/>); folded in only while its scene tracks changes.</summary>
+    internal void ChangeLook<T>(ulong salt, T before, T after)
     {
-        _look ^= before ^ after;
-        SceneOfRoot()?.MarkVisualChange(this);
+        var scene = SceneOfRoot();
+        if (scene is { TracksChanges: true }) _look ^= Look.Term(salt, before) ^ Look.Term(salt, after);
+        scene?.MarkVisualChange(this);
     }
 
     /// <summary>A value of the object's own look that also moves its children (its size, its pivot).</summary>
-    internal void ChangeShape(ulong before, ulong after)
+    internal void ChangeShape<T>(ulong salt, T before, T after)
     {
-        ChangeLook(before, after);
+        ChangeLook(salt, before, after);
         InvalidateWorld();
     }
 
     /// <summary>The object moved, turned or scaled: its parent's content changed, its own did not.</summary>
-    internal void ChangePlace(ulong before, ulong after)
+    internal void ChangePlace<T>(ulong salt, T before, T after)
     {
-        _place ^= before ^ after;
-        SceneOfRoot()?.MarkVisualChange(this);
+        var scene = SceneOfRoot();
+        if (scene is { TracksChanges: true }) _place ^= Look.Term(salt, before) ^ Look.Term(salt, after);
+        scene?.MarkVisualChange(this);
         InvalidateWorld();
     }
 
