@@ -87,6 +87,7 @@ public sealed class DesktopHost
             var focused = Raylib.IsWindowFocused();
             long guiDrawn = -1;
             long frame = 0;
+            var swapped = false;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
@@ -109,8 +110,9 @@ public sealed class DesktopHost
                 var withGui = _world.Gui.Controls.Count > 0;
                 // Only the part of the window that changed is drawn again, into the kept picture; a frame
                 // in which nothing changed draws nothing and shows nothing new.
-                var whole = picture.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), inBackBuffer: boxes is not null && !withGui)
-                            || Raylib.IsWindowResized();
+                var resized = picture.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), inBackBuffer: boxes is not null && !withGui)
+                              || Raylib.IsWindowResized();
+                var whole = resized || swapped;
                 if (scene != drawnScene)
                 {
                     if (drawnScene is not null) drawnScene.TracksChanges = false;
@@ -144,7 +146,23 @@ public sealed class DesktopHost
                 var refocused = Raylib.IsWindowFocused() && !focused;
                 focused = Raylib.IsWindowFocused();
                 var guiChanged = _world.Gui.Version != guiDrawn;
-                if (picture.InBackBuffer)
+                swapped = false;
+                if (picture.InBackBuffer && resized)
+                {
+                    // The window's buffer learns its new size only from a swap: this frame is swapped
+                    // whole, and the next one is drawn whole into the buffer of the new size.
+                    Raylib.BeginDrawing();
+                    if (screenshot)
+                    {
+                        WriteScreenshot(_options.ScreenshotFile!);
+                        Raylib.EndDrawing();
+                        break;
+                    }
+                    Raylib.EndDrawing();
+                    guiDrawn = _world.Gui.Version;
+                    swapped = true;
+                }
+                else if (picture.InBackBuffer)
                 {
                     if (refocused) boxes!.Show(picture.Whole, picture.Height);
                     else for (var i = 0; i < dirty.Count; i++) boxes!.Show(dirty[i].Intersect(picture.Whole), picture.Height);

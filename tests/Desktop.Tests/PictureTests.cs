@@ -49,7 +49,9 @@ public class PictureTests(DisplayFixture display)
             // The same drawing calls on a clipped canvas give the same pixels; a picture of a tilted card
             // is filtered once more than its widgets, which shows along edges and letters only (the
             // dragged card's face is mostly letters: about 2% of its pixels differ that way).
-            var (strayShare, meanDifference) = moment == "rest" ? (0.0, 0.0) : (0.03, 2.0);
+            // At rest, the picture kept in a back buffer that was made anew when the window took its
+            // size may differ by a level in a handful of pixels (ten, along one row); nothing more.
+            var (strayShare, meanDifference) = moment == "rest" ? (0.0, changedBoxesShown ? 0.01 : 0.0) : (0.03, 2.0);
             AssertAlike(plain, usual, strayShare, meanDifference, "drawn the plain way");
             var kept = Raylib.LoadImage(reference);
             try

@@ -83,11 +83,15 @@ public class StartupTests(DisplayFixture display)
         StartupWithoutDisplayTests.OneErrorLine(game, "Another copy of Gorsovet is already running");
     }
 
-    [Fact]
-    public void A_start_that_works_prints_no_warnings_and_leaves_the_folder_to_the_next_copy()
+    [Theory]
+    [InlineData("480")]
+    // The window's own size, 85% of the screen's height: it is resized right after it opens.
+    [InlineData(null)]
+    public void A_start_that_works_prints_no_warnings_and_leaves_the_folder_to_the_next_copy(string? height)
     {
         using var data = new DataFolder();
-        using (var game = new GameProcess(display.Display, "--data-dir", data.Path, "--frames", "5", "--window-height", "480"))
+        string[] options = height is null ? ["--data-dir", data.Path, "--frames", "10"] : ["--data-dir", data.Path, "--frames", "10", "--window-height", height];
+        using (var game = new GameProcess(display.Display, options))
         {
             Assert.Equal(0, game.WaitForExit());
             // A machine without a sound card is told so once, and that is all.
