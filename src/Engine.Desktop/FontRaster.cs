@@ -13,16 +13,22 @@ public sealed unsafe class FontRaster
     private readonly string _boldPath;
     private readonly Task<Rasterized> _regular;
     private readonly Task<Rasterized> _bold;
+    private readonly Task<FontFaces> _faces;
 
-    private FontRaster(string regularPath, string boldPath)
+    private FontRaster(string regularPath, string boldPath, FontFaces? faces)
     {
         _regularPath = regularPath;
         _boldPath = boldPath;
         _regular = Task.Run(() => Rasterize(regularPath));
         _bold = boldPath == regularPath ? _regular : Task.Run(() => Rasterize(boldPath));
+        _faces = faces is not null ? Task.FromResult(faces) : Task.Run(() => FontFaces.Load(regularPath, boldPath));
     }
 
-    public static FontRaster Start(string regularPath, string boldPath) => new(regularPath, boldPath);
+    /// <summary>Begins the glyphs of the two fonts; the faces' metrics are read beside them, unless the caller has them already.</summary>
+    public static FontRaster Start(string regularPath, string boldPath, FontFaces? faces = null) => new(regularPath, boldPath, faces);
+
+    /// <summary>The faces' metrics, which the text layout measures with (a file that is no font throws <see cref="InvalidDataException"/>).</summary>
+    internal FontFaces Faces() => _faces.GetAwaiter().GetResult();
 
     internal bool IsFor(string regularPath, string boldPath) => regularPath == _regularPath && boldPath == _boldPath;
 

@@ -28,7 +28,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         FontFaces faces;
         try
         {
-            faces = FontFaces.Load(regularPath, boldPath);
+            faces = raster.Faces();
         }
         catch (InvalidDataException e)
         {

@@ -37,10 +37,10 @@ try
 {
     // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
     var (regular, bold) = FontFinder.Find(line.FontFile);
-    Engine.Text.FontFaces.Load(regular, bold);
+    var faces = Engine.Text.FontFaces.Load(regular, bold);
     // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
     // files are known to be fonts (the rasterizer would crash on anything else).
-    fonts = FontRaster.Start(regular, bold);
+    fonts = FontRaster.Start(regular, bold, faces);
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
 {
