@@ -146,23 +146,11 @@ public sealed class DesktopHost
                 var refocused = Raylib.IsWindowFocused() && !focused;
                 focused = Raylib.IsWindowFocused();
                 var guiChanged = _world.Gui.Version != guiDrawn;
-                swapped = false;
-                if (picture.InBackBuffer && resized)
-                {
-                    // The window's buffer learns its new size only from a swap: this frame is swapped
-                    // whole, and the next one is drawn whole into the buffer of the new size.
-                    Raylib.BeginDrawing();
-                    if (screenshot)
-                    {
-                        WriteScreenshot(_options.ScreenshotFile!);
-                        Raylib.EndDrawing();
-                        break;
-                    }
-                    Raylib.EndDrawing();
-                    guiDrawn = _world.Gui.Version;
-                    swapped = true;
-                }
-                else if (picture.InBackBuffer)
+                // The window's buffer learns a new size only from a swap: a frame whose size changed is
+                // swapped whole even when the back buffer keeps the picture, and the next one is drawn
+                // whole into the buffer of the new size.
+                swapped = picture.InBackBuffer && resized;
+                if (picture.InBackBuffer && !resized)
                 {
                     if (refocused) boxes!.Show(picture.Whole, picture.Height);
                     else for (var i = 0; i < dirty.Count; i++) boxes!.Show(dirty[i].Intersect(picture.Whole), picture.Height);
@@ -176,7 +164,7 @@ public sealed class DesktopHost
                     Raylib.PollInputEvents();
                     Wait(clock, frameStart);
                 }
-                else if (!dirty.IsEmpty || screenshot || refocused || guiChanged)
+                else if (swapped || !dirty.IsEmpty || screenshot || refocused || guiChanged)
                 {
                     Raylib.BeginDrawing();
                     picture.Present();

@@ -166,11 +166,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private PixelBox ToWindow(Matrix3x2 world, Vector2 min, Vector2 max)
     {
-        var a = ToWindow(Vector2.Transform(min, world));
-        var b = ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world));
-        var c = ToWindow(Vector2.Transform(max, world));
-        var d = ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world));
-        return PixelBox.Around(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        Span<Vector2> q = stackalloc Vector2[4];
+        WindowCorners(world, min, max, q);
+        return PixelBox.Around(Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3])), Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3])));
+    }
+
+    /// <summary>The window points of a box's corners in the object's frame, drawn through a transform, in turn round the box.</summary>
+    private void WindowCorners(Matrix3x2 world, Vector2 min, Vector2 max, Span<Vector2> into)
+    {
+        into[0] = ToWindow(Vector2.Transform(min, world));
+        into[1] = ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world));
+        into[2] = ToWindow(Vector2.Transform(max, world));
+        into[3] = ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world));
     }
 
     private Vector2 ToWindow(Vector2 canvas) =>
@@ -328,8 +335,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     internal PixelBox InnerWindowBox(Matrix3x2 world, Vector2 min, Vector2 max)
     {
-        Span<Vector2> q = [ToWindow(Vector2.Transform(min, world)), ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world)),
-                           ToWindow(Vector2.Transform(max, world)), ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world))];
+        Span<Vector2> q = stackalloc Vector2[4];
+        WindowCorners(world, min, max, q);
         Span<float> xs = [q[0].X, q[1].X, q[2].X, q[3].X];
         Span<float> ys = [q[0].Y, q[1].Y, q[2].Y, q[3].Y];
         xs.Sort();

@@ -39,19 +39,12 @@ internal sealed unsafe class TextureCache : IDisposable
         for (var i = _wanted.Count - 1; i >= 0; i--)
         {
             if (!_decoded.Remove(_wanted[i], out var ready)) continue;
-            _textures[_wanted[i]] = Upload(_wanted[i], ready.Image);
-            _cores[_wanted[i]] = ready.Core;
-            Raylib.UnloadImage(ready.Image);
+            Store(_wanted[i], ready.Image, ready.Core);
             _wanted.RemoveAt(i);
         }
         if (_wanted.Count == 0) return;
         var (images, cores) = Decode(_wanted);
-        for (var i = 0; i < _wanted.Count; i++)
-        {
-            _textures[_wanted[i]] = Upload(_wanted[i], images[i]);
-            _cores[_wanted[i]] = cores[i];
-            Raylib.UnloadImage(images[i]);
-        }
+        for (var i = 0; i < _wanted.Count; i++) Store(_wanted[i], images[i], cores[i]);
         _wanted.Clear();
     }
 
@@ -79,8 +72,8 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    // Apart from the method above: a lambda's captures are allocated on entry to the method that
-    // holds them, and that one runs every frame.
+    // Apart from LoadWanted: a lambda's captures are allocated on entry to the method that holds
+    // them, and that one runs every frame.
     private static (Raylib_cs.Image[] Images, OpaqueCore.Inset[] Cores) Decode(List<Sprite> sprites)
     {
         var images = new Raylib_cs.Image[sprites.Count];
@@ -106,9 +99,16 @@ internal sealed unsafe class TextureCache : IDisposable
     private Texture2D? Load(Sprite sprite)
     {
         if (sprite.FilePath is null) return null;
-        var (image, core) = Decode(sprite);
-        _cores[sprite] = core;
+        var (image, core) = _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite);
+        return Store(sprite, image, core);
+    }
+
+    /// <summary>Hands a decoded picture to the graphics card, notes its opaque middle and lets the decoded pixels go.</summary>
+    private Texture2D? Store(Sprite sprite, Raylib_cs.Image image, OpaqueCore.Inset core)
+    {
         var texture = Upload(sprite, image);
+        _textures[sprite] = texture;
+        _cores[sprite] = core;
         Raylib.UnloadImage(image);
         return texture;
     }

@@ -31,7 +31,6 @@ public sealed class LayoutRect
     /// <summary>The point of the rectangle that the position places, as a fraction of the size (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; Shape(Look.PivotSalt, _pivot, value); _pivot = value; } }
 
-    // The new value is stored after the call: the world matrices are invalidated first, then read anew.
     private void Place<T>(ulong salt, T before, T after) where T : struct => _owner.ChangePlace(salt, before, after);
 
     private void Shape<T>(ulong salt, T before, T after) where T : struct => _owner.ChangeShape(salt, before, after);

@@ -268,10 +268,12 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     }
 
     /// <summary>A value of the object's own look changed (see <see cref="Look"/>); folded in only while its scene tracks changes.</summary>
-    internal void ChangeLook<T>(ulong salt, T before, T after)
+    internal void ChangeLook<T>(ulong salt, T before, T after) => Fold(ref _look, salt, before, after);
+
+    private void Fold<T>(ref ulong folded, ulong salt, T before, T after)
     {
         var scene = SceneOfRoot();
-        if (scene is { TracksChanges: true }) _look ^= Look.Term(salt, before) ^ Look.Term(salt, after);
+        if (scene is { TracksChanges: true }) folded ^= Look.Term(salt, before) ^ Look.Term(salt, after);
         scene?.MarkVisualChange(this);
     }
 
@@ -285,9 +287,7 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     /// <summary>The object moved, turned or scaled: its parent's content changed, its own did not.</summary>
     internal void ChangePlace<T>(ulong salt, T before, T after)
     {
-        var scene = SceneOfRoot();
-        if (scene is { TracksChanges: true }) _place ^= Look.Term(salt, before) ^ Look.Term(salt, after);
-        scene?.MarkVisualChange(this);
+        Fold(ref _place, salt, before, after);
         InvalidateWorld();
     }
 
