@@ -11,6 +11,7 @@ namespace Engine.Desktop;
 public sealed class DesktopHost
 {
     private const float FrameSeconds = 1f / 60f;
+    private const int SizeHeldFrames = 10;
     private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
     private readonly Func<World> _makeWorld;
     private readonly DesktopOptions _options;
@@ -88,6 +89,8 @@ public sealed class DesktopHost
             long guiDrawn = -1;
             long frame = 0;
             var swapped = false;
+            var heldSize = (0, 0);
+            var sizeHeld = 0;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
@@ -110,7 +113,13 @@ public sealed class DesktopHost
                 var withGui = _world.Gui.Controls.Count > 0;
                 // Only the part of the window that changed is drawn again, into the kept picture; a frame
                 // in which nothing changed draws nothing and shows nothing new.
-                var resized = picture.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), inBackBuffer: boxes is not null && !withGui)
+                // The back buffer is trusted with the picture only once the window's size has held for a
+                // while, every frame till then swapped: its buffer follows a new size only through swaps,
+                // and a window just opened is still being given its size.
+                var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (size != heldSize || Raylib.IsWindowResized()) (heldSize, sizeHeld) = (size, 0);
+                else sizeHeld++;
+                var resized = picture.Fit(size.Item1, size.Item2, inBackBuffer: boxes is not null && !withGui && sizeHeld >= SizeHeldFrames)
                               || Raylib.IsWindowResized();
                 var whole = resized || swapped;
                 if (scene != drawnScene)
