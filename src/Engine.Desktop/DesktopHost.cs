@@ -70,11 +70,30 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             _options.OnStartupStep?.Invoke("window");
-            // A fault of the world or its first frame (content that can't be read, say) comes out here, as it would have inline.
-            firstFrame.GetAwaiter().GetResult();
-            _options.OnStartupStep?.Invoke("world");
-            using var renderer = new SceneRenderer(textures!, new TextRenderer(regular, bold, raster));
+            // The fonts go to the graphics card while the world may still be in the making.
+            TextRenderer text;
+            try
+            {
+                text = new TextRenderer(regular, bold, raster);
+            }
+            catch
+            {
+                ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+                throw;
+            }
             _options.OnStartupStep?.Invoke("fonts");
+            try
+            {
+                // A fault of the world or its first frame (content that can't be read, say) comes out here, as it would have inline.
+                firstFrame.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                text.Dispose();
+                throw;
+            }
+            _options.OnStartupStep?.Invoke("world");
+            using var renderer = new SceneRenderer(textures!, text);
             using var picture = new WindowCanvas();
             // Where only changed boxes can be shown, the back buffer keeps the picture; see SubBufferPresenter.
             var boxes = _options.ShowsChangedBoxes ? SubBufferPresenter.TryCreate() : null;
@@ -114,14 +133,15 @@ public sealed class DesktopHost
                 // Only the part of the window that changed is drawn again, into the kept picture; a frame
                 // in which nothing changed draws nothing and shows nothing new.
                 // The back buffer is trusted with the picture only once the window's size has held for a
-                // while, every frame till then swapped: its buffer follows a new size only through swaps,
-                // and a window just opened is still being given its size.
+                // while: its buffer follows a new size only through swaps, and a window just opened is
+                // still being given its size. Till then each frame is drawn whole into it and swapped, as
+                // in any window that keeps nothing.
                 var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 if (size != heldSize || Raylib.IsWindowResized()) (heldSize, sizeHeld) = (size, 0);
                 else sizeHeld++;
-                var resized = picture.Fit(size.Item1, size.Item2, inBackBuffer: boxes is not null && !withGui && sizeHeld >= SizeHeldFrames)
-                              || Raylib.IsWindowResized();
-                var whole = resized || swapped;
+                var resized = picture.Fit(size.Item1, size.Item2, inBackBuffer: boxes is not null && !withGui) || Raylib.IsWindowResized();
+                var swaps = picture.InBackBuffer && (resized || sizeHeld < SizeHeldFrames);
+                var whole = resized || swapped || swaps;
                 if (scene != drawnScene)
                 {
                     if (drawnScene is not null) drawnScene.TracksChanges = false;
@@ -155,11 +175,9 @@ public sealed class DesktopHost
                 var refocused = Raylib.IsWindowFocused() && !focused;
                 focused = Raylib.IsWindowFocused();
                 var guiChanged = _world.Gui.Version != guiDrawn;
-                // The window's buffer learns a new size only from a swap: a frame whose size changed is
-                // swapped whole even when the back buffer keeps the picture, and the next one is drawn
-                // whole into the buffer of the new size.
-                swapped = picture.InBackBuffer && resized;
-                if (picture.InBackBuffer && !resized)
+                // A swap leaves the back buffer holding nothing known: the frame after one is drawn whole.
+                swapped = swaps;
+                if (picture.InBackBuffer && !swaps)
                 {
                     if (refocused) boxes!.Show(picture.Whole, picture.Height);
                     else for (var i = 0; i < dirty.Count; i++) boxes!.Show(dirty[i].Intersect(picture.Whole), picture.Height);
@@ -224,8 +242,14 @@ public sealed class DesktopHost
                 ? "Gorsovet needs a graphical display, and there is none (DISPLAY is not set)."
                 : "Gorsovet needs an X display, and only Wayland is there: run it with XWayland (DISPLAY is not set).";
         }
-        return X11Probe.Problem(display);
+        // Asked once per display: the program asks before anything else, and the host again before its window.
+        if (display == _answered) return null;
+        var problem = X11Probe.Problem(display);
+        if (problem is null) _answered = display;
+        return problem;
     }
+
+    private static string? _answered;
 
     /// <summary>Opens and closes a connection to the X display and asks it for OpenGL, as the window will.</summary>
     private static unsafe class X11Probe

@@ -45,7 +45,7 @@ public sealed class DesktopOptions
     /// <summary>Runs just before each frame's input and updates, with the frame number (tests queue pointer events in it).</summary>
     public Action<long>? BeforeFrame { get; init; }
 
-    /// <summary>Called as the start passes its steps ("window", "fonts"), for timing the start.</summary>
+    /// <summary>Called as the start passes its steps ("window", "fonts", "world"), for timing the start.</summary>
     public Action<string>? OnStartupStep { get; init; }
 
     /// <summary>Runs once a frame after drawing, with the frame number (benchmarks and tests use it).</summary>

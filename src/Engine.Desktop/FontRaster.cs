@@ -52,6 +52,14 @@ public sealed unsafe class FontRaster
         if (glyphs is null) throw new FontNotFoundException($"The font {path} could not be read");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlas.BaseSize, Padding, 0);
+        // The atlas is made a power of two high and often filled to half of it: the rows below the
+        // last glyph would only be uploaded for nothing. The glyphs keep their places, and the height
+        // stays a multiple of 128 so that the smaller sizes that small letters are drawn from halve
+        // it evenly, texel for texel as in the whole atlas.
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = Math.Max(used, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + Padding + 127) / 128 * 128);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         // Made here, on the worker: a software rasterizer's first mipmaps (its shaders compiled for
         // them) stay out of the start.
         atlas = Mipmaps.Add(atlas);

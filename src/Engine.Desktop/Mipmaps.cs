@@ -34,7 +34,8 @@ internal static unsafe class Mipmaps
         {
             var below = above + (long)w * h * channels;
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            for (var y = 0; y < nh; y++)
+            if (channels == 4 && w > 1 && h > 1) HalveRgba(above, below, w, nw, nh);
+            else for (var y = 0; y < nh; y++)
             {
                 long r0 = (long)Math.Min(2 * y, h - 1) * w, r1 = (long)Math.Min(2 * y + 1, h - 1) * w;
                 for (var x = 0; x < nw; x++)
@@ -53,5 +54,28 @@ internal static unsafe class Mipmaps
         image.Data = chain;
         image.Mipmaps = levels;
         return image;
+    }
+
+    /// <summary>
+    /// The next size of four-channel pixels, four channels at once: the two even and the two odd
+    /// bytes of a pixel are summed in 16-bit lanes of one word, which their sum of four cannot
+    /// overflow. The same means, rounded alike, as the loop over channels.
+    /// </summary>
+    private static void HalveRgba(byte* above, byte* below, int w, int nw, int nh)
+    {
+        const uint Lanes = 0x00FF00FF, Half = 0x00020002;
+        for (var y = 0; y < nh; y++)
+        {
+            var r0 = (uint*)(above + (long)2 * y * w * 4);
+            var r1 = r0 + w;
+            var into = (uint*)(below + (long)y * nw * 4);
+            for (var x = 0; x < nw; x++)
+            {
+                uint p = r0[2 * x], q = r0[2 * x + 1], r = r1[2 * x], t = r1[2 * x + 1];
+                var even = (p & Lanes) + (q & Lanes) + (r & Lanes) + (t & Lanes) + Half;
+                var odd = ((p >> 8) & Lanes) + ((q >> 8) & Lanes) + ((r >> 8) & Lanes) + ((t >> 8) & Lanes) + Half;
+                into[x] = ((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8);
+            }
+        }
     }
 }

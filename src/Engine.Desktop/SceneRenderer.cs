@@ -119,9 +119,14 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             if (!Draws(obj, components[i], alpha)) continue;
-            if (components[i] is Image { Sprite: { } sprite }) _textures.Want(sprite);
             below++;
             var (min, max) = LocalExtent(obj, components[i]);
+            if (components[i] is Image { Sprite: { } sprite })
+            {
+                // How large it is drawn in window pixels, along its own sides (turning it makes it no larger).
+                var scale = _view.Scale * new Vector2(MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12), MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22));
+                _textures.Want(sprite, (max.X - min.X) * scale.X, (max.Y - min.Y) * scale.Y);
+            }
             box = box.Union(ToWindow(world, min, max));
         }
         var children = obj.Children;

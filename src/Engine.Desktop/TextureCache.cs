@@ -3,29 +3,57 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Loads each sprite's picture once, with mipmaps so that large pictures stay smooth when drawn small.</summary>
+/// <summary>
+/// Loads each sprite's picture once, with mipmaps so that large pictures stay smooth when drawn small.
+/// A picture that is drawn at no more than half its size anywhere goes to the graphics card without
+/// its largest size, which it would never show: it is sampled from the sizes below alone, texel for
+/// texel as before, at a quarter of the upload. When it is wanted larger (the window grew, say),
+/// it is loaded again whole.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D?> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Sprite, OpaqueCore.Inset> _cores = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Loaded> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Diagnostics.Log _log;
     private readonly List<Sprite> _wanted = new();
+    // The largest window size in pixels each wanted sprite is drawn at this frame.
+    private readonly Dictionary<Sprite, (float Width, float Height)> _wantedSizes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _grown = new();
     private readonly Dictionary<Sprite, (Raylib_cs.Image Image, OpaqueCore.Inset Core)> _decoded = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A picture on the graphics card: whether it lacks its largest size, and the size it has in its file.</summary>
+    private readonly record struct Loaded(Texture2D? Texture, OpaqueCore.Inset Core, bool Halved, int Width, int Height);
 
     public TextureCache(Diagnostics.Log log) => _log = log;
 
     public Texture2D? Get(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite, out var texture)) return texture;
-        texture = Load(sprite);
-        _textures[sprite] = texture;
-        return texture;
+        if (_textures.TryGetValue(sprite, out var loaded)) return loaded.Texture;
+        if (sprite.FilePath is null) return null;
+        var (image, core) = _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite);
+        return Store(sprite, image, core, float.MaxValue, float.MaxValue);
     }
 
-    /// <summary>Notes a sprite about to be drawn, so that its picture is decoded with the others of the frame.</summary>
-    public void Want(Sprite sprite)
+    /// <summary>
+    /// Notes a sprite about to be drawn this large in window pixels, so that its picture is decoded
+    /// with the others of the frame, or loaded again whole if it was loaded for smaller sizes only.
+    /// </summary>
+    public void Want(Sprite sprite, float width, float height)
     {
-        if (!_textures.ContainsKey(sprite) && sprite.FilePath is not null && !_wanted.Contains(sprite)) _wanted.Add(sprite);
+        if (sprite.FilePath is null) return;
+        if (_textures.TryGetValue(sprite, out var loaded))
+        {
+            // A little over half the size is still half: the sizes are measured from float transforms.
+            if (loaded.Halved && (width > loaded.Width * 0.5f + 0.5f || height > loaded.Height * 0.5f + 0.5f) && !_grown.Contains(sprite))
+                _grown.Add(sprite);
+            return;
+        }
+        if (_wantedSizes.TryGetValue(sprite, out var size))
+        {
+            _wantedSizes[sprite] = (Math.Max(size.Width, width), Math.Max(size.Height, height));
+            return;
+        }
+        _wantedSizes[sprite] = (width, height);
+        _wanted.Add(sprite);
     }
 
     /// <summary>
@@ -34,18 +62,36 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void LoadWanted()
     {
+        // Pictures now drawn larger than the sizes they were loaded with go back to the decoding.
+        for (var i = 0; i < _grown.Count; i++)
+        {
+            if (!_textures.Remove(_grown[i], out var small)) continue;
+            if (small.Texture is { } texture) Raylib.UnloadTexture(texture);
+            _wanted.Add(_grown[i]);
+            _wantedSizes[_grown[i]] = (float.MaxValue, float.MaxValue);
+        }
+        _grown.Clear();
         if (_wanted.Count == 0) return;
         // Pictures decoded ahead are handed over as they are; the others are decoded now.
         for (var i = _wanted.Count - 1; i >= 0; i--)
         {
             if (!_decoded.Remove(_wanted[i], out var ready)) continue;
-            Store(_wanted[i], ready.Image, ready.Core);
+            StoreWanted(_wanted[i], ready.Image, ready.Core);
             _wanted.RemoveAt(i);
         }
-        if (_wanted.Count == 0) return;
-        var (images, cores) = Decode(_wanted);
-        for (var i = 0; i < _wanted.Count; i++) Store(_wanted[i], images[i], cores[i]);
-        _wanted.Clear();
+        if (_wanted.Count > 0)
+        {
+            var (images, cores) = Decode(_wanted);
+            for (var i = 0; i < _wanted.Count; i++) StoreWanted(_wanted[i], images[i], cores[i]);
+            _wanted.Clear();
+        }
+        _wantedSizes.Clear();
+    }
+
+    private void StoreWanted(Sprite sprite, Raylib_cs.Image image, OpaqueCore.Inset core)
+    {
+        var (width, height) = _wantedSizes[sprite];
+        Store(sprite, image, core, width, height);
     }
 
     /// <summary>
@@ -94,23 +140,34 @@ internal sealed unsafe class TextureCache : IDisposable
     /// The part of the sprite's picture that is fully opaque, as a margin on each side in fractions
     /// of its width and height; false when it has none, or its picture is not loaded yet.
     /// </summary>
-    public bool TryOpaqueCore(Sprite sprite, out OpaqueCore.Inset inset) => _cores.TryGetValue(sprite, out inset) && inset.Exists;
-
-    private Texture2D? Load(Sprite sprite)
+    public bool TryOpaqueCore(Sprite sprite, out OpaqueCore.Inset inset)
     {
-        if (sprite.FilePath is null) return null;
-        var (image, core) = _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite);
-        return Store(sprite, image, core);
+        inset = _textures.TryGetValue(sprite, out var loaded) ? loaded.Core : default;
+        return inset.Exists;
     }
 
-    /// <summary>Hands a decoded picture to the graphics card, notes its opaque middle and lets the decoded pixels go.</summary>
-    private Texture2D? Store(Sprite sprite, Raylib_cs.Image image, OpaqueCore.Inset core)
+    /// <summary>
+    /// Hands a decoded picture to the graphics card, without its largest size when it is drawn no
+    /// larger than half of it; notes its opaque middle and lets the decoded pixels go.
+    /// </summary>
+    private Texture2D? Store(Sprite sprite, Raylib_cs.Image image, OpaqueCore.Inset core, float drawnWidth, float drawnHeight)
     {
-        var texture = Upload(sprite, image);
-        _textures[sprite] = texture;
-        _cores[sprite] = core;
+        var halved = image.Data is not null && image.Mipmaps > 1 && image.Width > 1 && image.Height > 1
+                     && drawnWidth <= image.Width * 0.5f + 0.5f && drawnHeight <= image.Height * 0.5f + 0.5f;
+        var texture = Upload(sprite, halved ? WithoutLargest(image) : image);
+        _textures[sprite] = new Loaded(texture, core, halved && texture is not null, image.Width, image.Height);
         Raylib.UnloadImage(image);
         return texture;
+    }
+
+    /// <summary>The picture's chain of sizes from the second on, in the same memory (which stays the whole image's to free).</summary>
+    private static Raylib_cs.Image WithoutLargest(Raylib_cs.Image image)
+    {
+        var largest = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+        return image with
+        {
+            Data = (byte*)image.Data + largest, Width = image.Width / 2, Height = image.Height / 2, Mipmaps = image.Mipmaps - 1,
+        };
     }
 
     private Texture2D? Upload(Sprite sprite, Raylib_cs.Image image)
@@ -129,9 +186,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        foreach (var loaded in _textures.Values) if (loaded.Texture is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
-        _cores.Clear();
         foreach (var (image, _) in _decoded.Values) Raylib.UnloadImage(image);
         _decoded.Clear();
     }

@@ -25,29 +25,6 @@ if (line.Help)
 
 if (line.DataFolder is not null) ApplicationDataFolder.Override = line.DataFolder;
 
-// Everything that would stop the game is asked before the window opens, so that a start that
-// can't work says why in one line instead of a screenful of library warnings.
-if (DesktopHost.DisplayProblem() is { } noDisplay)
-{
-    Console.Error.WriteLine(noDisplay);
-    return 3;
-}
-FontRaster fonts;
-try
-{
-    // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
-    var (regular, bold) = FontFinder.Find(line.FontFile);
-    var faces = Engine.Text.FontFaces.Load(regular, bold);
-    // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
-    // files are known to be fonts (the rasterizer would crash on anything else).
-    fonts = FontRaster.Start(regular, bold, faces);
-}
-catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
-{
-    Console.Error.WriteLine(e.Message);
-    return 3;
-}
-startup.Mark("checks");
 using var folderLock = DataFolderLock.TryAcquire(out var lockMessage);
 if (folderLock is null)
 {
@@ -74,7 +51,37 @@ World MakeWorld()
     return made;
 }
 World? world = null;
-Func<World> makeWorld;
+// The world is made from the first moment on, beside the checks and the opening of the window.
+var early = line.DialogGuid is not null ? null : Task.Run(() =>
+{
+    world = MakeWorld();
+    world.Scenes.Load(world.Scenes.NameOf(0));
+    return world;
+});
+
+// Everything that would stop the game is asked before the window opens, so that a start that
+// can't work says why in one line instead of a screenful of library warnings.
+if (DesktopHost.DisplayProblem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+FontRaster fonts;
+try
+{
+    // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
+    var (regular, bold) = FontFinder.Find(line.FontFile);
+    var faces = Engine.Text.FontFaces.Load(regular, bold);
+    // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
+    // files are known to be fonts (the rasterizer would crash on anything else).
+    fonts = FontRaster.Start(regular, bold, faces);
+}
+catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}
+startup.Mark("checks");
 if (line.DialogGuid is not null)
 {
     // The dialog runner is a tester's tool: its world is made first, so that an unknown graph is told before any window.
@@ -85,14 +92,8 @@ if (line.DialogGuid is not null)
         return 5;
     }
     world.Scenes.Load(DialogSystem.DialogRunnerScene.NAME);
-    makeWorld = () => world;
 }
-else makeWorld = () =>
-{
-    world = MakeWorld();
-    world.Scenes.Load(world.Scenes.NameOf(0));
-    return world;
-};
+Func<World> makeWorld = early is null ? () => world! : () => early.GetAwaiter().GetResult();
 
 var options = new DesktopOptions
 {

@@ -63,6 +63,19 @@ public sealed class DisplayFixture : IDisposable
 
     public string Display { get; } = "";
 
+    /// <summary>
+    /// Points this process's windows at the display. The window library reads the process's own
+    /// environment, which a managed change doesn't reach.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        setenv("DISPLAY", Display, 1);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
     public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Mathematics;
 using Raylib_cs;
@@ -98,7 +97,7 @@ public class PictureTests(DisplayFixture display)
     /// <summary>The first card of a run with a fixed draw of cards, in a window of its own, pictured at the frame.</summary>
     private Raylib_cs.Image Shoot(int frame, bool drag, bool drawWhole, bool changedBoxesShown)
     {
-        UseDisplay(display.Display);
+        display.UseInThisProcess();
         var data = Path.Combine(Path.GetTempPath(), $"gorsovet-picture-{Guid.NewGuid():N}");
         var file = Path.Combine(Path.GetTempPath(), $"gorsovet-picture-{Guid.NewGuid():N}.png");
         SaveModule.ApplicationDataFolder.Override = data;
@@ -132,14 +131,4 @@ public class PictureTests(DisplayFixture display)
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
-
-    /// <summary>The window library reads the process's own environment, which a managed change doesn't reach.</summary>
-    private static void UseDisplay(string name)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        setenv("DISPLAY", name, 1);
-    }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Text;
 using Raylib_cs;
@@ -21,8 +20,7 @@ public sealed class TextLayoutTests : IDisposable
         var (regular, bold) = FontFinder.Find(null);
         _files = new FontFiles(regular, bold);
         _faces = FontFaces.Load(_files);
-        // GLFW reads the process environment, which Environment.SetEnvironmentVariable leaves alone.
-        if (setenv("DISPLAY", display.Display, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
+        display.UseInThisProcess();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 240, "text layout test");
@@ -30,9 +28,6 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     public void Dispose() => Raylib.CloseWindow();
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
 
     private static Font LoadAtlas(string path)
     {
