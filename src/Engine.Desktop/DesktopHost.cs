@@ -38,9 +38,15 @@ public sealed class DesktopHost
             _makeWorld().Log.Error(problem);
             return 2;
         }
-        var (regular, bold) = FontFinder.Find(_options.FontFile);
         // The glyphs are rasterized while the window opens, if the program has not begun them already.
-        var raster = _options.Fonts is { } early && early.IsFor(regular, bold) ? early : FontRaster.Start(regular, bold);
+        FontRaster raster;
+        if (_options.Fonts is { } early) raster = early;
+        else
+        {
+            var (regularFile, boldFile) = FontFinder.Find(_options.FontFile);
+            raster = FontRaster.Start(regularFile, boldFile);
+        }
+        var (regular, bold) = raster.Files;
         // The world, its first frame and the decoding of the pictures that frame shows need no window:
         // they run beside the opening of it. No input can come before the window is there.
         TextureCache? textures = null;

@@ -18,8 +18,8 @@ public sealed class DesktopOptions
 
     /// <summary>
     /// The glyphs of the fonts, already being rasterized: a program that finds its fonts first thing
-    /// starts them then, so that they are ready by the time the window is. Used when it is for the
-    /// same font files the window finds; otherwise the window starts its own.
+    /// starts them then, so that they are ready by the time the window is. Without them the window
+    /// finds the fonts (see <see cref="FontFile"/>) and starts its own.
     /// </summary>
     public FontRaster? Fonts { get; init; }
 

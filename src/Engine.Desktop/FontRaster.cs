@@ -30,7 +30,8 @@ public sealed unsafe class FontRaster
     /// <summary>The faces' metrics, which the text layout measures with (a file that is no font throws <see cref="InvalidDataException"/>).</summary>
     internal FontFaces Faces() => _faces.GetAwaiter().GetResult();
 
-    internal bool IsFor(string regularPath, string boldPath) => regularPath == _regularPath && boldPath == _boldPath;
+    /// <summary>The font files the glyphs come from.</summary>
+    internal (string Regular, string Bold) Files => (_regularPath, _boldPath);
 
     private sealed class Rasterized(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
     {
@@ -62,6 +63,8 @@ public sealed unsafe class FontRaster
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         // Made here, on the worker: a software rasterizer's first mipmaps (its shaders compiled for
         // them) stay out of the start.
+        // raylib makes the atlas white with the letters in its alpha: the alpha alone is kept, half the bytes to upload.
+        atlas = AlphaTextures.AlphaOf(atlas);
         atlas = Mipmaps.Add(atlas);
         return new Rasterized(glyphs, recs, atlas, codepoints.Length);
     }
@@ -83,7 +86,7 @@ public sealed unsafe class FontRaster
         var font = new Font
         {
             BaseSize = FontAtlas.BaseSize, GlyphCount = r.Count, GlyphPadding = Padding, Glyphs = r.Glyphs, Recs = r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Texture = AlphaTextures.Load(r.Atlas),
         };
         Raylib.UnloadImage(r.Atlas);
         if (font.Texture.Id == 0) throw new FontNotFoundException($"The font {path} could not be read");

@@ -13,6 +13,7 @@ internal static unsafe class Mipmaps
     {
         var channels = image.Format switch
         {
+            PixelFormat.UncompressedGrayscale => 1,
             PixelFormat.UncompressedGrayAlpha => 2,
             PixelFormat.UncompressedR8G8B8A8 => 4,
             PixelFormat.UncompressedR8G8B8 => 3,

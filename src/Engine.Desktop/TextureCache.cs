@@ -12,16 +12,27 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
+    // The entries are classes: the dictionaries' code for them is shared and precompiled, where one
+    // for each struct would be compiled while the first frame waits.
     private readonly Dictionary<Sprite, Loaded> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Diagnostics.Log _log;
-    private readonly List<Sprite> _wanted = new();
-    // The largest window size in pixels each wanted sprite is drawn at this frame.
-    private readonly Dictionary<Sprite, (float Width, float Height)> _wantedSizes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Wanted> _wanted = new();
+    private readonly List<Sprite> _decoding = new();
     private readonly List<Sprite> _grown = new();
-    private readonly Dictionary<Sprite, (Raylib_cs.Image Image, OpaqueCore.Inset Core)> _decoded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Decoded> _decoded = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A picture on the graphics card: whether it lacks its largest size, and the size it has in its file.</summary>
-    private readonly record struct Loaded(Texture2D? Texture, OpaqueCore.Inset Core, bool Halved, int Width, int Height);
+    private sealed record Loaded(Texture2D? Texture, OpaqueCore.Inset Core, bool Halved, int Width, int Height);
+
+    /// <summary>A picture decoded with its smaller sizes, not yet on the graphics card.</summary>
+    private sealed record Decoded(Raylib_cs.Image Image, OpaqueCore.Inset Core);
+
+    /// <summary>A sprite to load this frame, and the largest window size in pixels it is drawn at.</summary>
+    private sealed class Wanted(Sprite sprite, float width, float height)
+    {
+        public readonly Sprite Sprite = sprite;
+        public float Width = width, Height = height;
+    }
 
     public TextureCache(Diagnostics.Log log) => _log = log;
 
@@ -29,8 +40,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var loaded)) return loaded.Texture;
         if (sprite.FilePath is null) return null;
-        var (image, core) = _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite);
-        return Store(sprite, image, core, float.MaxValue, float.MaxValue);
+        return Store(sprite, _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite), float.MaxValue, float.MaxValue);
     }
 
     /// <summary>
@@ -47,13 +57,14 @@ internal sealed unsafe class TextureCache : IDisposable
                 _grown.Add(sprite);
             return;
         }
-        if (_wantedSizes.TryGetValue(sprite, out var size))
+        for (var i = 0; i < _wanted.Count; i++)
         {
-            _wantedSizes[sprite] = (Math.Max(size.Width, width), Math.Max(size.Height, height));
+            if (_wanted[i].Sprite != sprite) continue;
+            _wanted[i].Width = Math.Max(_wanted[i].Width, width);
+            _wanted[i].Height = Math.Max(_wanted[i].Height, height);
             return;
         }
-        _wantedSizes[sprite] = (width, height);
-        _wanted.Add(sprite);
+        _wanted.Add(new Wanted(sprite, width, height));
     }
 
     /// <summary>
@@ -67,31 +78,26 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (!_textures.Remove(_grown[i], out var small)) continue;
             if (small.Texture is { } texture) Raylib.UnloadTexture(texture);
-            _wanted.Add(_grown[i]);
-            _wantedSizes[_grown[i]] = (float.MaxValue, float.MaxValue);
+            _wanted.Add(new Wanted(_grown[i], float.MaxValue, float.MaxValue));
         }
         _grown.Clear();
         if (_wanted.Count == 0) return;
         // Pictures decoded ahead are handed over as they are; the others are decoded now.
         for (var i = _wanted.Count - 1; i >= 0; i--)
         {
-            if (!_decoded.Remove(_wanted[i], out var ready)) continue;
-            StoreWanted(_wanted[i], ready.Image, ready.Core);
+            var w = _wanted[i];
+            if (!_decoded.Remove(w.Sprite, out var ready)) continue;
+            Store(w.Sprite, ready, w.Width, w.Height);
             _wanted.RemoveAt(i);
         }
         if (_wanted.Count > 0)
         {
-            var (images, cores) = Decode(_wanted);
-            for (var i = 0; i < _wanted.Count; i++) StoreWanted(_wanted[i], images[i], cores[i]);
+            _decoding.Clear();
+            for (var i = 0; i < _wanted.Count; i++) _decoding.Add(_wanted[i].Sprite);
+            var decoded = Decode(_decoding);
+            for (var i = 0; i < _wanted.Count; i++) Store(_wanted[i].Sprite, decoded[i], _wanted[i].Width, _wanted[i].Height);
             _wanted.Clear();
         }
-        _wantedSizes.Clear();
-    }
-
-    private void StoreWanted(Sprite sprite, Raylib_cs.Image image, OpaqueCore.Inset core)
-    {
-        var (width, height) = _wantedSizes[sprite];
-        Store(sprite, image, core, width, height);
     }
 
     /// <summary>
@@ -103,8 +109,8 @@ internal sealed unsafe class TextureCache : IDisposable
         var sprites = new List<Sprite>();
         Collect(root, sprites);
         if (sprites.Count == 0) return;
-        var (images, cores) = Decode(sprites);
-        for (var i = 0; i < sprites.Count; i++) _decoded[sprites[i]] = (images[i], cores[i]);
+        var decoded = Decode(sprites);
+        for (var i = 0; i < sprites.Count; i++) _decoded[sprites[i]] = decoded[i];
 
         static void Collect(Scenes.SceneObject obj, List<Sprite> into)
         {
@@ -120,20 +126,19 @@ internal sealed unsafe class TextureCache : IDisposable
 
     // Apart from LoadWanted: a lambda's captures are allocated on entry to the method that holds
     // them, and that one runs every frame.
-    private static (Raylib_cs.Image[] Images, OpaqueCore.Inset[] Cores) Decode(List<Sprite> sprites)
+    private static Decoded[] Decode(List<Sprite> sprites)
     {
-        var images = new Raylib_cs.Image[sprites.Count];
-        var cores = new OpaqueCore.Inset[sprites.Count];
-        if (sprites.Count == 1) (images[0], cores[0]) = Decode(sprites[0]);
-        else Parallel.For(0, sprites.Count, i => (images[i], cores[i]) = Decode(sprites[i]));
-        return (images, cores);
+        var decoded = new Decoded[sprites.Count];
+        if (sprites.Count == 1) decoded[0] = Decode(sprites[0]);
+        else Parallel.For(0, sprites.Count, i => decoded[i] = Decode(sprites[i]));
+        return decoded;
     }
 
-    private static (Raylib_cs.Image, OpaqueCore.Inset) Decode(Sprite sprite)
+    private static Decoded Decode(Sprite sprite)
     {
         var image = Raylib.LoadImage(sprite.FilePath!);
         var core = OpaqueCore.Of(image);
-        return (Mipmaps.Add(image), core);
+        return new Decoded(Mipmaps.Add(image), core);
     }
 
     /// <summary>
@@ -150,8 +155,9 @@ internal sealed unsafe class TextureCache : IDisposable
     /// Hands a decoded picture to the graphics card, without its largest size when it is drawn no
     /// larger than half of it; notes its opaque middle and lets the decoded pixels go.
     /// </summary>
-    private Texture2D? Store(Sprite sprite, Raylib_cs.Image image, OpaqueCore.Inset core, float drawnWidth, float drawnHeight)
+    private Texture2D? Store(Sprite sprite, Decoded decoded, float drawnWidth, float drawnHeight)
     {
+        var (image, core) = decoded;
         var halved = image.Data is not null && image.Mipmaps > 1 && image.Width > 1 && image.Height > 1
                      && drawnWidth <= image.Width * 0.5f + 0.5f && drawnHeight <= image.Height * 0.5f + 0.5f;
         var texture = Upload(sprite, halved ? WithoutLargest(image) : image);
@@ -188,7 +194,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var loaded in _textures.Values) if (loaded.Texture is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
-        foreach (var (image, _) in _decoded.Values) Raylib.UnloadImage(image);
+        foreach (var decoded in _decoded.Values) Raylib.UnloadImage(decoded.Image);
         _decoded.Clear();
     }
 }

@@ -23,6 +23,17 @@ if (line.Help)
     return 0;
 }
 
+// The fonts are looked for and read beside the other checks; the answer is awaited before the window.
+var fontCheck = Task.Run(() =>
+{
+    // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
+    var (regular, bold) = FontFinder.Find(line.FontFile);
+    var faces = Engine.Text.FontFaces.Load(regular, bold);
+    // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
+    // files are known to be fonts (the rasterizer would crash on anything else).
+    return FontRaster.Start(regular, bold, faces);
+});
+
 if (line.DataFolder is not null) ApplicationDataFolder.Override = line.DataFolder;
 
 using var folderLock = DataFolderLock.TryAcquire(out var lockMessage);
@@ -69,12 +80,7 @@ if (DesktopHost.DisplayProblem() is { } noDisplay)
 FontRaster fonts;
 try
 {
-    // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
-    var (regular, bold) = FontFinder.Find(line.FontFile);
-    var faces = Engine.Text.FontFaces.Load(regular, bold);
-    // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
-    // files are known to be fonts (the rasterizer would crash on anything else).
-    fonts = FontRaster.Start(regular, bold, faces);
+    fonts = fontCheck.GetAwaiter().GetResult();
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
 {

@@ -4,7 +4,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// The named sprites and sounds of the content folder: "sprites/NAME.png" and "sounds/NAME.wav"
-/// (or .ogg). Names are the file names without extension, compared exactly.
+/// (or .ogg). Names are the file names without extension, compared exactly. Lookups may run on
+/// several threads at once; adding is for setting a library up.
 /// </summary>
 public sealed class AssetLibrary
 {

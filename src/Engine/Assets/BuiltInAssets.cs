@@ -9,6 +9,7 @@ public sealed class BuiltInAssets
 {
     private readonly IAssetImporter _importer;
     private IReadOnlyList<ImportedAsset>? _assets;
+    private Task<IReadOnlyList<ImportedAsset>>? _importing;
 
     public BuiltInAssets(string root, IAssetImporter importer)
     {
@@ -36,5 +37,15 @@ public sealed class BuiltInAssets
         return null;
     }
 
-    private IReadOnlyList<ImportedAsset> Assets => _assets ??= _importer.Import(new AssetDirectory(Root));
+    /// <summary>
+    /// Begins the import on a worker thread, so that it runs beside whatever comes before the first
+    /// request (the first request then waits for it, and a fault of it comes out there). The
+    /// importer must be safe to run beside the caller.
+    /// </summary>
+    public void BeginImport()
+    {
+        if (_assets is null && _importing is null) _importing = Task.Run(() => _importer.Import(new AssetDirectory(Root)));
+    }
+
+    private IReadOnlyList<ImportedAsset> Assets => _assets ??= _importing?.GetAwaiter().GetResult() ?? _importer.Import(new AssetDirectory(Root));
 }

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Assets;
+using Microsoft.Extensions.DependencyInjection;
 
 /// <summary>The program's scenes in build order: the start-up, the loading scene and the main scene.</summary>
 public static class GameScenes
@@ -13,6 +15,8 @@ public static class GameScenes
         world.Scenes.Add(BOOTSTRAP, BootstrapScene.Build);
         world.Scenes.Add(LOADING, LoadingSceneBuilder.Build);
         world.Scenes.Add(MAIN, MainScene.Build);
+        // The decks are read beside the making of the first scenes; the main scene is the first to need them.
+        world.Services.GetRequiredService<BuiltInAssets>().BeginImport();
     }
 
     /// <summary>The services every game world has, for the program and for tests alike.</summary>
