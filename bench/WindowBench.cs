@@ -5,7 +5,9 @@ using System.Text.RegularExpressions;
 /// <summary>
 /// The game's window side by side with a bare raylib window (bench/BareWindow) on the same display,
 /// both 540×960: CPU per frame and frames per second over the same scripted drag and the same
-/// number of frames, the start to the first frame, and the peak memory, with their ratios.
+/// number of frames, the start to the first frame, and the peak memory, with their ratios. The
+/// starts are timed in pairs taken one right after the other, two a round, and their ratio is the
+/// median of the pairs' ratios.
 /// Arguments: [measured frames] (default 600) [rounds] (default 3; medians are printed).
 /// </summary>
 public static partial class WindowBench
@@ -23,27 +25,43 @@ public static partial class WindowBench
         var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
         var bare = new List<Figures>();
         var game = new List<Figures>();
+        var starts = new List<(double Game, double Bare)>();
         for (var i = 0; i < rounds; i++)
         {
             bare.Add(Bare(measured));
             var (dragCpu, _, _, fps) = FrameBench.Window(drag: true, Warmup, measured);
             var (restCpu, _, _, _) = FrameBench.Window(drag: false, Warmup, measured);
+            // The starts are taken in pairs, one right after the other and each first in turn: this
+            // machine's speed drifts over seconds, and a start is over in a fraction of one.
+            var bareFirst = BareStart();
             var (first, peak) = GameStart();
+            var (second, _) = GameStart();
+            var bareSecond = BareStart();
+            starts.Add((first, bareFirst));
+            starts.Add((second, bareSecond));
             game.Add(new Figures(dragCpu * 1000, fps, first, peak, restCpu * 1000));
         }
         var b = Figures.Median(bare);
         var g = Figures.Median(game);
-        Console.WriteLine($"medians of {rounds} rounds, {measured} frames after {Warmup} of warm-up, windows 540×960");
+        Console.WriteLine($"medians of {rounds} rounds, {measured} frames after {Warmup} of warm-up, windows 540×960; starts in {starts.Count} pairs");
         Console.WriteLine($"{"",-34}{"game",12}{"bare",12}{"ratio",9}");
         Row("CPU ms per frame during a drag", g.CpuPerFrame, b.CpuPerFrame);
         Row("frames per second during a drag", g.Fps, b.Fps);
         Row("CPU ms per frame at rest", g.RestCpuPerFrame, b.CpuPerFrame);
-        Row("start to first frame, ms", g.FirstFrame, b.FirstFrame);
+        Row("start to first frame, ms", Median(starts.Select(x => x.Game)), Median(starts.Select(x => x.Bare)),
+            Median(starts.Select(x => x.Game / x.Bare)));
         Row("peak memory at start-up, MiB", g.PeakMib, b.PeakMib);
     }
 
-    private static void Row(string what, double game, double bare) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-34}{game,12:F2}{bare,12:F2}{game / bare,8:F2}×"));
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    /// <summary>A row of figures; the ratio is the game's over the bare window's unless given (a median of paired ratios).</summary>
+    private static void Row(string what, double game, double bare, double? ratio = null) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-34}{game,12:F2}{bare,12:F2}{ratio ?? game / bare,8:F2}×"));
 
     private sealed record Figures(double CpuPerFrame, double Fps, double FirstFrame, double PeakMib, double RestCpuPerFrame)
     {
@@ -62,6 +80,15 @@ public static partial class WindowBench
         if (!m.Success) throw new InvalidOperationException($"The bare window did not report its figures: {output}");
         double V(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
         return new Figures(V(1), V(2), V(3), V(4), V(1));
+    }
+
+    /// <summary>A start of the bare window to its first frame.</summary>
+    private static double BareStart()
+    {
+        var output = RunProgram("BareWindow.dll", "540", "960", "1", "1");
+        var m = BareLine().Match(output);
+        if (!m.Success) throw new InvalidOperationException($"The bare window did not report its start: {output}");
+        return double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
     }
 
     /// <summary>A first start of the game to its first frame (the cover), in a fresh data folder.</summary>
