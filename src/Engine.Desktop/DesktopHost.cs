@@ -74,7 +74,8 @@ public sealed class DesktopHost
         {
             SizeWindow();
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The frames are paced here (see Wait), not by raylib.
+            Raylib.SetTargetFPS(0);
             _options.OnStartupStep?.Invoke("window");
             // The fonts go to the graphics card while the world may still be in the making.
             TextRenderer text;
@@ -109,6 +110,7 @@ public sealed class DesktopHost
             var underPictures = new DirtyRegion();
             var clock = Stopwatch.StartNew();
             var previous = clock.Elapsed.TotalSeconds;
+            var due = previous;
             Scenes.Scene? drawnScene = null;
             var focused = Raylib.IsWindowFocused();
             long guiDrawn = -1;
@@ -193,9 +195,9 @@ public sealed class DesktopHost
                         WriteScreenshot(_options.ScreenshotFile!);
                         break;
                     }
-                    // Nothing is swapped: the frame is paced here, as one that draws nothing.
+                    // Nothing is swapped.
                     Raylib.PollInputEvents();
-                    Wait(clock, frameStart);
+                    Wait(clock, ref due);
                 }
                 else if (swapped || !dirty.IsEmpty || screenshot || refocused || guiChanged)
                 {
@@ -210,11 +212,12 @@ public sealed class DesktopHost
                         break;
                     }
                     Raylib.EndDrawing();
+                    Wait(clock, ref due);
                 }
                 else
                 {
                     Raylib.PollInputEvents();
-                    Wait(clock, frameStart);
+                    Wait(clock, ref due);
                 }
                 _options.AfterFrame?.Invoke(frame);
                 if (frame >= _options.MaxFrames) break;
@@ -227,11 +230,20 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Waits out the rest of a frame that swapped nothing (a swap waits for the display by itself).</summary>
-    private static void Wait(Stopwatch clock, double frameStart)
+    /// <summary>
+    /// Waits out the rest of the frame: raylib paces no frame itself, and a swap may have waited for
+    /// the display already. Frames are due at even steps from one another, so that a sleep's rounding
+    /// to the millisecond doesn't add up; a start that fell behind by more than a frame starts the steps
+    /// again from now. The thread sleeps through the wait: raylib's own wait spins through the end of
+    /// a frame, and that spinning was most of what a frame at rest cost.
+    /// </summary>
+    private static void Wait(Stopwatch clock, ref double due)
     {
-        var left = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
-        if (left > 0) Raylib.WaitTime(left);
+        var now = clock.Elapsed.TotalSeconds;
+        due += FrameSeconds;
+        if (due < now - FrameSeconds) due = now;
+        var milliseconds = (int)((due - now) * 1000);
+        if (milliseconds > 0) Thread.Sleep(milliseconds);
     }
 
     /// <summary>
