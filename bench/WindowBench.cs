@@ -67,7 +67,7 @@ public static partial class WindowBench
     {
         public static Figures Median(List<Figures> all)
         {
-            double Mid(Func<Figures, double> f) => all.Select(f).Order().ElementAt(all.Count / 2);
+            double Mid(Func<Figures, double> f) => WindowBench.Median(all.Select(f));
             return new Figures(Mid(x => x.CpuPerFrame), Mid(x => x.Fps), Mid(x => x.FirstFrame), Mid(x => x.PeakMib), Mid(x => x.RestCpuPerFrame));
         }
     }

@@ -78,25 +78,19 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(0);
             _options.OnStartupStep?.Invoke("window");
             // The fonts go to the graphics card while the world may still be in the making.
-            TextRenderer text;
+            TextRenderer? text = null;
             try
             {
                 text = new TextRenderer(regular, bold, raster);
-            }
-            catch
-            {
-                ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
-                throw;
-            }
-            _options.OnStartupStep?.Invoke("fonts");
-            try
-            {
+                _options.OnStartupStep?.Invoke("fonts");
                 // A fault of the world or its first frame (content that can't be read, say) comes out here, as it would have inline.
                 firstFrame.GetAwaiter().GetResult();
             }
             catch
             {
-                text.Dispose();
+                // The world's frame is not left running on its own, nor the fonts on the graphics card.
+                ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+                text?.Dispose();
                 throw;
             }
             _options.OnStartupStep?.Invoke("world");

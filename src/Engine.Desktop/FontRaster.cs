@@ -61,10 +61,10 @@ public sealed unsafe class FontRaster
         for (var i = 0; i < codepoints.Length; i++) used = Math.Max(used, recs[i].Y + recs[i].Height);
         var height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + Padding + 127) / 128 * 128);
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
-        // Made here, on the worker: a software rasterizer's first mipmaps (its shaders compiled for
-        // them) stay out of the start.
         // raylib makes the atlas white with the letters in its alpha: the alpha alone is kept, half the bytes to upload.
         atlas = AlphaTextures.AlphaOf(atlas);
+        // Made here, on the worker: a software rasterizer's first mipmaps (its shaders compiled for
+        // them) stay out of the start.
         atlas = Mipmaps.Add(atlas);
         return new Rasterized(glyphs, recs, atlas, codepoints.Length);
     }
