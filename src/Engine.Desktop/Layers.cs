@@ -174,17 +174,31 @@ internal sealed class Layers : IDisposable
         return alpha;
     }
 
-    /// <summary>Draws the object's picture in its own frame, if it has one this frame.</summary>
-    public bool DrawPicture(SceneObject obj)
+    /// <summary>
+    /// Draws the object's picture in its own frame, if it has one this frame. Where the caller knows
+    /// the picture to be opaque over all it draws, it is written without blending: the same pixels,
+    /// and a software rasterizer reads nothing back.
+    /// </summary>
+    public bool DrawPicture(SceneObject obj, bool opaque = false)
     {
         if (!_entries.TryGetValue(obj, out var e) || !e.Active || e.Texture is not { } rt) return false;
         Rlgl.PushMatrix();
         Rlgl.Scalef(e.Mirrored ? -1 : 1, -1, 1);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var texture = rt.Texture;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
                               new Rectangle(e.Left, -e.Top, e.Width, e.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         return true;
     }

@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private CanvasView _view;
     private PixelBox? _clip;
     private int _order;
-    private int _drawFrom, _drawUntil = int.MaxValue;
+    private int _drawFrom, _drawUntil = int.MaxValue, _opaqueAt = -1;
 
     /// <summary>Where an object's subtree lands in the window, and where the object comes in the drawing order.</summary>
     private readonly record struct Placed(PixelBox Box, int Order);
@@ -90,14 +90,18 @@ internal sealed class SceneRenderer : IDisposable
         _layers.Clear();
     }
 
-    /// <summary>Draws what falls in the window box: a subtree measured outside it is not even visited.</summary>
-    public void Draw(SceneObject root, PixelBox clip, int from = 0, int until = int.MaxValue)
+    /// <summary>
+    /// Draws what falls in the window box: a subtree measured outside it is not even visited. A
+    /// picture that covers the whole box opaquely may be named by its place in the drawing order: it
+    /// is then written over what the box held instead of blended with it, the same pixels for less work.
+    /// </summary>
+    public void Draw(SceneObject root, PixelBox clip, int from = 0, int until = int.MaxValue, int opaqueAt = -1)
     {
         _clip = clip;
-        (_drawFrom, _drawUntil) = (from, until);
+        (_drawFrom, _drawUntil, _opaqueAt) = (from, until, opaqueAt);
         DrawObject(root, 1f, useLayers: true);
         _clip = null;
-        (_drawFrom, _drawUntil) = (0, int.MaxValue);
+        (_drawFrom, _drawUntil, _opaqueAt) = (0, int.MaxValue, -1);
     }
 
     /// <summary>
@@ -209,7 +213,7 @@ internal sealed class SceneRenderer : IDisposable
         if (r.Z != 0) Rlgl.Rotatef(r.Z, 0, 0, 1);
         Rlgl.Scalef(s.X * MathF.Cos(r.Y * MathF.PI / 180f), s.Y * MathF.Cos(r.X * MathF.PI / 180f), 1);
         if (useLayers && order < _drawFrom) DrawChildren(obj, alpha);
-        else if (!useLayers || !_layers.DrawPicture(obj)) DrawContent(obj, alpha, useLayers);
+        else if (!useLayers || !_layers.DrawPicture(obj, opaque: order == _opaqueAt)) DrawContent(obj, alpha, useLayers);
         Rlgl.PopMatrix();
     }
 

@@ -120,7 +120,7 @@ internal sealed class WindowCanvas : IDisposable
         var covered = box.Intersect(cover);
         if (!covered.IsEmpty && coverOrder > from)
         {
-            Draw(covered, null, renderer, root, view, coverOrder, int.MaxValue);
+            Draw(covered, null, renderer, root, view, coverOrder, int.MaxValue, opaqueAt: coverOrder);
             if (box.Top < covered.Top) RedrawUncovered(new PixelBox(box.Left, box.Top, box.Right, covered.Top), letterbox, renderer, root, view, from);
             if (covered.Bottom < box.Bottom) RedrawUncovered(new PixelBox(box.Left, covered.Bottom, box.Right, box.Bottom), letterbox, renderer, root, view, from);
             if (box.Left < covered.Left) RedrawUncovered(new PixelBox(box.Left, covered.Top, covered.Left, covered.Bottom), letterbox, renderer, root, view, from);
@@ -149,7 +149,7 @@ internal sealed class WindowCanvas : IDisposable
         Draw(box, null, renderer, root, view, from, int.MaxValue);
     }
 
-    private static void Draw(PixelBox box, Raylib_cs.Color? letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, int from, int until)
+    private static void Draw(PixelBox box, Raylib_cs.Color? letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, int from, int until, int opaqueAt = -1)
     {
         Raylib.BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
         if (letterbox is { } background) Raylib.ClearBackground(background);
@@ -161,7 +161,7 @@ internal sealed class WindowCanvas : IDisposable
             Rlgl.PushMatrix();
             Rlgl.Translatef(view.OffsetX, view.OffsetY + view.CanvasHeight * view.Scale, 0);
             Rlgl.Scalef(view.Scale, -view.Scale, 1);
-            renderer.Draw(root, canvas, from, until);
+            renderer.Draw(root, canvas, from, until, opaqueAt);
             Rlgl.PopMatrix();
         }
         Raylib.EndScissorMode();

@@ -23,6 +23,14 @@ if (line.Help)
     return 0;
 }
 
+// The display is asked for a window beside the other checks; then the libraries the window will
+// load are loaded ahead of it, while the checks go on.
+var displayCheck = Task.Run(DesktopHost.DisplayProblem);
+_ = displayCheck.ContinueWith(check =>
+{
+    if (check.IsCompletedSuccessfully && check.Result is null) WindowLibraries.Load();
+}, TaskScheduler.Default);
+
 // The fonts are looked for and read beside the other checks; the answer is awaited before the window.
 var fontCheck = Task.Run(() =>
 {
@@ -53,7 +61,11 @@ using var audio = new RaylibAudioOutput(log);
 long interactiveAfter = -1;
 World MakeWorld()
 {
-    var made = new World(GameScenes.Options(new WorldOptions { Assets = new AssetLibrary(contentRoot), Audio = audio, Log = log }));
+    var assets = new AssetLibrary(contentRoot);
+    // The decks are read beside the making of the world; the main scene is the first to need them.
+    var decks = Core.ProjectInstaller.Decks(assets);
+    decks.BeginImport();
+    var made = new World(GameScenes.Options(new WorldOptions { Assets = assets, Audio = audio, Log = log }, decks));
     GameScenes.Register(made);
     made.Scenes.SceneLoaded += scene =>
     {
@@ -72,7 +84,7 @@ var early = line.DialogGuid is not null ? null : Task.Run(() =>
 
 // Everything that would stop the game is asked before the window opens, so that a start that
 // can't work says why in one line instead of a screenful of library warnings.
-if (DesktopHost.DisplayProblem() is { } noDisplay)
+if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return 3;
@@ -87,8 +99,7 @@ catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
     Console.Error.WriteLine(e.Message);
     return 3;
 }
-startup.Mark("checks");
-if (line.DialogGuid is not null)
+startup.Mark("checks");if (line.DialogGuid is not null)
 {
     // The dialog runner is a tester's tool: its world is made first, so that an unknown graph is told before any window.
     world = MakeWorld();

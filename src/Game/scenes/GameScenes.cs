@@ -19,15 +19,18 @@ public static class GameScenes
         world.Services.GetRequiredService<BuiltInAssets>().BeginImport();
     }
 
-    /// <summary>The services every game world has, for the program and for tests alike.</summary>
-    public static WorldOptions Options(WorldOptions options) => new()
+    /// <summary>
+    /// The services every game world has, for the program and for tests alike; the decks given
+    /// (made for the same content, see <see cref="Core.ProjectInstaller.Decks"/>) stand in for the content's own.
+    /// </summary>
+    public static WorldOptions Options(WorldOptions options, BuiltInAssets? decks = null) => new()
     {
         Log = options.Log,
         Assets = options.Assets,
         Audio = options.Audio,
         ConfigureServices = services =>
         {
-            new Core.ProjectInstaller().InstallBindings(services);
+            new Core.ProjectInstaller(decks).InstallBindings(services);
             options.ConfigureServices?.Invoke(services);
         },
     };

@@ -12,18 +12,20 @@ namespace Core;
 public sealed class ProjectInstaller
 {
     public const string SETTINGS_FILE = "settings.json";
+    private readonly BuiltInAssets? _decks;
+
+    /// <summary>Binds the decks given (a program may begin reading them before its world is made), or the content's own.</summary>
+    public ProjectInstaller(BuiltInAssets? decks = null) => _decks = decks;
+
+    /// <summary>The decks: the "decks" folder of the content the world reads its pictures and sounds from.</summary>
+    public static BuiltInAssets Decks(AssetLibrary assets) => new(Path.Combine(assets.ContentRoot, "decks"), new DeckImporter(assets));
 
     /// <summary>Binds the services; the settings store and the data are opened on first request, after the data folder is known.</summary>
     public void InstallBindings(IServiceCollection services)
     {
         services.AddSingleton<LocolizationService>();
         services.AddSingleton(sp => new KeyValueStore(Path.Combine(ApplicationDataFolder.Path, SETTINGS_FILE), sp.GetRequiredService<Log>()));
-        // The decks lie in the "decks" folder of the content the world reads its pictures and sounds from.
-        services.AddSingleton(sp =>
-        {
-            var assets = sp.GetRequiredService<AssetLibrary>();
-            return new BuiltInAssets(Path.Combine(assets.ContentRoot, "decks"), new DeckImporter(assets));
-        });
+        services.AddSingleton(sp => _decks ?? Decks(sp.GetRequiredService<AssetLibrary>()));
         services.AddSingleton(sp => GameData.Load(sp.GetRequiredService<AssetLibrary>()));
     }
 }
