@@ -6,8 +6,8 @@ using System.Text.RegularExpressions;
 /// The game's window side by side with a bare raylib window (bench/BareWindow) on the same display,
 /// both 540×960: CPU per frame and frames per second over the same scripted drag and the same
 /// number of frames, the start to the first frame, and the peak memory, with their ratios. The
-/// starts are timed in pairs taken one right after the other, two a round, and their ratio is the
-/// median of the pairs' ratios.
+/// drags (one a round) and the starts (two a round) are taken in pairs, one right after the other
+/// and each first in turn, and their ratios are the medians of the pairs' ratios.
 /// Arguments: [measured frames] (default 600) [rounds] (default 3; medians are printed).
 /// </summary>
 public static partial class WindowBench
@@ -26,10 +26,14 @@ public static partial class WindowBench
         var bare = new List<Figures>();
         var game = new List<Figures>();
         var starts = new List<(double Game, double Bare)>();
+        var drags = new List<double>();
         for (var i = 0; i < rounds; i++)
         {
+            // The drags are paired too, the bare window's first in even rounds and the game's in odd ones.
+            var (dragCpu, fps) = i % 2 == 0 ? (0.0, 0.0) : GameDrag(measured);
             bare.Add(Bare(measured));
-            var (dragCpu, _, _, fps) = FrameBench.Window(drag: true, Warmup, measured);
+            if (i % 2 == 0) (dragCpu, fps) = GameDrag(measured);
+            drags.Add(dragCpu * 1000 / bare[^1].CpuPerFrame);
             var (restCpu, _, _, _) = FrameBench.Window(drag: false, Warmup, measured);
             // The starts are taken in pairs, one right after the other and each first in turn: this
             // machine's speed drifts over seconds, and a start is over in a fraction of one.
@@ -43,14 +47,20 @@ public static partial class WindowBench
         }
         var b = Figures.Median(bare);
         var g = Figures.Median(game);
-        Console.WriteLine($"medians of {rounds} rounds, {measured} frames after {Warmup} of warm-up, windows 540×960; starts in {starts.Count} pairs");
+        Console.WriteLine($"medians of {rounds} rounds, {measured} frames after {Warmup} of warm-up, windows 540×960; drags in {drags.Count} pairs, starts in {starts.Count}; a pair's ratio is the median of the pairs' ratios");
         Console.WriteLine($"{"",-34}{"game",12}{"bare",12}{"ratio",9}");
-        Row("CPU ms per frame during a drag", g.CpuPerFrame, b.CpuPerFrame);
+        Row("CPU ms per frame during a drag", g.CpuPerFrame, b.CpuPerFrame, Median(drags));
         Row("frames per second during a drag", g.Fps, b.Fps);
         Row("CPU ms per frame at rest", g.RestCpuPerFrame, b.CpuPerFrame);
         Row("start to first frame, ms", Median(starts.Select(x => x.Game)), Median(starts.Select(x => x.Bare)),
             Median(starts.Select(x => x.Game / x.Bare)));
         Row("peak memory at start-up, MiB", g.PeakMib, b.PeakMib);
+    }
+
+    private static (double CpuPerFrame, double Fps) GameDrag(int measured)
+    {
+        var (cpu, _, _, fps) = FrameBench.Window(drag: true, Warmup, measured);
+        return (cpu, fps);
     }
 
     private static double Median(IEnumerable<double> values)
