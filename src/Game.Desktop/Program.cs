@@ -99,7 +99,8 @@ catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
     Console.Error.WriteLine(e.Message);
     return 3;
 }
-startup.Mark("checks");if (line.DialogGuid is not null)
+startup.Mark("checks");
+if (line.DialogGuid is not null)
 {
     // The dialog runner is a tester's tool: its world is made first, so that an unknown graph is told before any window.
     world = MakeWorld();
