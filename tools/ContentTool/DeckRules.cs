@@ -136,6 +136,7 @@ public sealed class DeckRules
         if (card.Year < FirstYear || card.Year > LastYear) Fault(file, node, "CardData.Year", $"{card.Year} lies outside {FirstYear}–{LastYear}");
         if (card.LastYear < FirstYear || card.LastYear > LastYear) Fault(file, node, "CardData.LastYear", $"{card.LastYear} lies outside {FirstYear}–{LastYear}");
         if (card.Year > card.LastYear) Fault(file, node, "CardData.LastYear", $"{card.LastYear} is before the first year {card.Year}");
+        if (card.Quart is < 0 or > 4) Fault(file, node, "CardData.Quart", $"{card.Quart} is no quarter (1 to 4, or 0 for any)");
         // The calendar carries a quarter into the next year only once, so a step back or past a year would leave it out of 1…4.
         foreach (var (field, quarters) in new[] { ("CardData.LeftDateDiff", card.LeftDateDiff), ("CardData.RightDateDiff", card.RightDateDiff) })
             if (quarters is < 0 or > LongestDateStep) Fault(file, node, field, $"{quarters} quarters; an answer moves the calendar 0 to {LongestDateStep} quarters");

@@ -14,6 +14,12 @@ public sealed class CardData
     public string Id;
     public int Year;
     public int LastYear;
+    /// <summary>
+    /// The quarter of <see cref="Year"/> in which a landmark of the decade happens (1 to 4), or 0 for a
+    /// card that may come in any quarter of its years. A card with a quarter is not drawn before it and
+    /// is drawn ahead of the others once it has come, in the order of the calendar.
+    /// </summary>
+    public int Quart;
     public bool isHistoricalEvent;
     public Sprite? BackgroundImage;
     public Sprite? IconImage;

@@ -91,6 +91,7 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
                 case nameof(CardData.Id): card.Id = ReadGuid(v, f); hasId = true; break;
                 case nameof(CardData.Year): card.Year = ReadInt(v, f); break;
                 case nameof(CardData.LastYear): card.LastYear = ReadInt(v, f); break;
+                case nameof(CardData.Quart): card.Quart = ReadInt(v, f); break;
                 case nameof(CardData.isHistoricalEvent): card.isHistoricalEvent = ReadBool(v, f); break;
                 case nameof(CardData.BackgroundImage): card.BackgroundImage = ReadSprite(v, f); break;
                 case nameof(CardData.IconImage): card.IconImage = ReadSprite(v, f); break;
