@@ -77,14 +77,15 @@ public sealed class DataFiles : IDisposable
                 else lines.Add($"{property.Name}: {Describe(property.Value)}");
         return lines;
 
+        // "legend (MinPower 60, MinMoney 40) — Father of the city": the record's name, the figures that pick it, its English title.
         static string Describe(JsonElement item)
         {
             if (item.ValueKind != JsonValueKind.Object) return item.ToString();
-            var parts = item.EnumerateObject()
-                .Where(static p => p.Value.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False
-                                   || p.Value.ValueKind == JsonValueKind.String && (p.Value.GetString()?.Length ?? 0) <= 40)
-                .Select(static p => $"{p.Name} {p.Value}").ToList();
-            return parts.Count == 0 ? "(a text)" : string.Join(", ", parts);
+            string? Text(string name) => item.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            var name = Text("Id") ?? Text("Cause") ?? Text("Key") ?? "(unnamed)";
+            var figures = item.EnumerateObject().Where(static p => p.Value.ValueKind == JsonValueKind.Number).Select(static p => $"{p.Name} {p.Value}").ToList();
+            var title = Text("EnTitle") ?? Text("Title");
+            return name + (figures.Count > 0 ? $" ({string.Join(", ", figures)})" : "") + (title is null ? "" : $" — {title}");
         }
     }
 

@@ -270,6 +270,7 @@ public class ContentToolTests : IDisposable
     public void Stats_and_graph_pictures_describe_the_content()
     {
         WriteGoodContent();
+        _content.Write("data/endings.json", """{ "Losses": [ { "Cause": "Money", "EnTitle": "Broke" } ], "Wins": [ { "Id": "rich", "MinMoney": 60, "EnTitle": "Rich" } ] }""");
         var (code, stats, _) = Run("stats", _content.Root);
         Assert.Equal(Commands.Ok, code);
         Assert.Contains("  1990:   2 (0 locked), 2 new", stats);
@@ -281,6 +282,7 @@ public class ContentToolTests : IDisposable
         Assert.Contains("Landmarks (cards with a quarter): 1, of which 1 tick a historical event", stats);
         Assert.Contains("  1990: Q3 b", stats);
         Assert.Contains("Endings: win, lose", stats);
+        Assert.Contains("Closing texts (endings.json): 2\n  Losses: Money — Broke\n  Wins: rich (MinMoney 60) — Rich\n", stats.ReplaceLineEndings("\n"));
         Assert.Contains("Secretary", stats);
 
         var pictures = Path.Combine(_content.Root, "pictures");
