@@ -131,6 +131,8 @@ public sealed class Simulator : IDisposable
         // A fresh start draws from the deck in its authored order; a run after another would draw
         // from the order the last run left, which only changes which card a given number picks.
         controller.nodes.Clear();
+        // Each run plays as a first one: no memory of the runs before weights its draw.
+        controller.Run.Recent = null;
         _shown.Clear();
         _answered.Clear();
         Array.Clear(_cardsSeen);
@@ -172,10 +174,8 @@ public sealed class Simulator : IDisposable
             if (_cardIndex.TryGetValue(card, out var cardAt)) _cardsSeen[cardAt] = true;
             if (node.NodeType != NodeType.STATIC && controller.CurrentGraph is { } graph && GraphAt(graph) is var graphAt and >= 0) _graphsSeen[graphAt] = true;
 
-            int p = resources.Power.Value, m = resources.Money.Value, c = resources.Connections.Value;
-            var side = Players.Choose(player,
-                Preview.Of(p, m, c, card.LeftPowerDiff, card.LeftMoneyDiff, card.LeftConnectionsDiff),
-                Preview.Of(p, m, c, card.RightPowerDiff, card.RightMoneyDiff, card.RightConnectionsDiff), _random);
+            var side = Players.Choose(player, Preview.Of(controller.Run.Preview(card, SwipeDirection.Left)),
+                Preview.Of(controller.Run.Preview(card, SwipeDirection.Right)), _random);
             if (node is StaticNode) _answered.Add(node);
 
             _inAnswer = true;
