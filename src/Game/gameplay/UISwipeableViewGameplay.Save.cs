@@ -80,6 +80,8 @@ public sealed partial class UISwipeableViewGameplay
         save.CurrentStaticNodeGuid = null;
         Run.ClearCards();
         Run.MarkChanged();
+        // Nothing is left to resume: the next run's file starts from nothing, its counts at 0.
+        RunState.Current.Reset();
     }
 
     /// <summary>What a resumed run keeps beyond its position: answered and unlocked cards, the counters, the multiplier, a win card on show.</summary>

@@ -220,8 +220,9 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         var answeredWinCard = answered == WinDialog;
         CardCooldown();
         var outcome = Run.ApplyResources(answered.CardData, side);
-        // The win card ends the run as a win whatever Power holds: the decade is over.
-        if (outcome.Lost && !answeredWinCard) CurrentNode = LoseDialog;
+        // The win card ends the run as a win whatever Power holds, and a loss in a decade already
+        // over (nothing left to draw) shows the win card: neither is a lost run.
+        if (outcome.Lost && !answeredWinCard && !Run.DecadeOver) CurrentNode = LoseDialog;
         StepAndUnlock(side);
         if (answeredWinCard)
         {

@@ -115,6 +115,7 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
         {
             run.Begin();
             run.SetValues(past.GameConfig.Power, past.GameConfig.Money, past.GameConfig.Connections);
+            run.MarkChanged();
         }
         // The very first choice of a past leads through the second tutorial.
         Switcher?.ChangeUiPanel(SessionSaver.TutorialCompleted ? Switcher._root?.GameplayPanel : Switcher._root?.SecondTutorialPanel);
