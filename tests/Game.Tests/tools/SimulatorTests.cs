@@ -201,12 +201,6 @@ public class SimulatorTests
     public void The_players_choose_by_the_preview(PlayerKind kind, int lp, int lm, int lc, int rp, int rm, int rc, SwipeDirection expected) =>
         Assert.Equal(expected, Players.Choose(kind, new Preview(lp, lm, lc), new Preview(rp, rm, rc), new UniformRandom(1)));
 
-    [Fact]
-    public void The_preview_holds_each_bar_to_0_100_and_ignores_the_overdraft()
-    {
-        Assert.Equal(new Preview(100, 0, 40), Preview.Of(95, 3, 40, 20, -10, 0));
-    }
-
     [Theory]
     [InlineData(-300)]
     [InlineData(300)]
@@ -217,9 +211,7 @@ public class SimulatorTests
         var game = f.StartRun();
         var panel = game.Resources;
         var card = game.Controller.CurrentNode!.CardData;
-        var expected = dx < 0
-            ? Preview.Of(panel.Power.Value, panel.Money.Value, panel.Connections.Value, card.LeftPowerDiff, card.LeftMoneyDiff, card.LeftConnectionsDiff)
-            : Preview.Of(panel.Power.Value, panel.Money.Value, panel.Connections.Value, card.RightPowerDiff, card.RightMoneyDiff, card.RightConnectionsDiff);
+        var expected = Preview.Of(game.Controller.Run.Preview(card, dx < 0 ? SwipeDirection.Left : SwipeDirection.Right));
 
         f.Drag(dx, release: false);
 

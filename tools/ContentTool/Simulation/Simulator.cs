@@ -2,6 +2,7 @@ using Data.SO;
 using DialogSystem;
 using DialogSystem.Nodes;
 using Engine.Diagnostics;
+using Core;
 using SaveModule;
 using SwipeableView.Core;
 using SwipeableView.Gameplay;
@@ -113,6 +114,9 @@ public sealed class Simulator : IDisposable
     {
         var pastIndex = IndexOfPast(past);
         var tally = Tally.Empty(past, Players.Name(player), Catalog);
+        // A share that begins within a group of five first plays the group's earlier runs again, unseen,
+        // so that its runs draw with the same memory as they would after them.
+        for (var run = first - first % Variety.GroupSize; run < first; run++) PlayOne(seed, pastIndex, player, run, out _);
         for (var run = first; run < first + count; run++)
         {
             tally.Runs.Add(PlayOne(seed, pastIndex, player, run, out var lastQuarter));
@@ -141,6 +145,10 @@ public sealed class Simulator : IDisposable
         // A fresh start draws from the deck in its authored order; a run after another would draw
         // from the order the last run left, which only changes which card a given number picks.
         controller.nodes.Clear();
+        // The runs come five at a time, as one player plays them in a row: the first of five plays as a
+        // first run ever, with no memory of runs before to weight its draw; the other four draw with
+        // the memory of the ones before them in their five, which the game keeps as it does for a player.
+        if (run % Variety.GroupSize == 0) controller.Run.Recent = new RecentCards();
         _answered.Clear();
         Array.Fill(_landmarkShownAt, -1);
         Array.Clear(_landmarkInOrder);
@@ -195,10 +203,8 @@ public sealed class Simulator : IDisposable
             }
             if (node.NodeType != NodeType.STATIC && controller.CurrentGraph is { } graph && GraphAt(graph) is var graphAt and >= 0) _graphsSeen[graphAt] = true;
 
-            int p = resources.Power.Value, m = resources.Money.Value, c = resources.Connections.Value;
-            var side = Players.Choose(player,
-                Preview.Of(p, m, c, card.LeftPowerDiff, card.LeftMoneyDiff, card.LeftConnectionsDiff),
-                Preview.Of(p, m, c, card.RightPowerDiff, card.RightMoneyDiff, card.RightConnectionsDiff), _random);
+            var side = Players.Choose(player, Preview.Of(controller.Run.Preview(card, SwipeDirection.Left)),
+                Preview.Of(controller.Run.Preview(card, SwipeDirection.Right)), _random);
             if (node is StaticNode) _answered.Add(node);
 
             _inAnswer = true;

@@ -92,7 +92,12 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
     public void UpdateCards(string _)
     {
         opNum++;
-        if (_datas.Count == 0) return;
+        if (_datas.Count == 0)
+        {
+            // Nothing to show: the tutorial leads on at once (the frame after it was shown) instead of leaving an empty stack.
+            StartRoutine(LeadOnWhenShown());
+            return;
+        }
         foreach (var c in RenderedCards)
         {
             c.UpdateContent(_datas[_currCard]);
@@ -113,6 +118,17 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
         }
         Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
         OnGameplay?.Invoke();
+    }
+
+    private System.Collections.IEnumerator LeadOnWhenShown()
+    {
+        yield return null;
+        if (IsFirst) Switcher?.ChangeUiPanel(Switcher._root?.PastChisePanel);
+        else
+        {
+            Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
+            OnGameplay?.Invoke();
+        }
     }
 
     public void UpdateCurrentCard(string _)

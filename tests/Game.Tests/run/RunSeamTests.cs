@@ -1,0 +1,174 @@
+using Core;
+using Data.SO;
+using Engine.Input;
+using Game.Tests.Persistence;
+using SaveModule;
+using SwipeableView.Core;
+using static Game.Tests.Run.TinyContent;
+
+namespace Game.Tests.Run;
+
+/// <summary>Where a run meets the next: what a run counts, how it ends, and what the one after it starts from.</summary>
+[Collection(ClassWideState.Name)]
+public class RunSeamTests
+{
+    private const SwipeDirection L = SwipeDirection.Left, R = SwipeDirection.Right;
+    private const string EventGuid = "00000000-0000-4000-8000-0000000e0e02";
+
+    // One card a year; the right answer opens a short story of one card, the left costs Power.
+    private static TinyContent StoryDeck(string firstCard = "\"RightDateDiff\": 0") => new(
+        Nodes(Static("a", 1, firstCard + ", \"LeftPowerDiff\": -200", $"\"RightNodeGraph\": \"{EventGuid}\""),
+              Static("b", 2, "\"Year\": 1991, \"LeftPowerDiff\": -200, \"RightPowerDiff\": -1, \"RightDateDiff\": 1")),
+        ("Story", Graph(EventGuid, "ImportantEvents", Nodes(
+            """{ "id": "enter", "kind": "EnterNode", "Output": ["ask"] }""",
+            Node("ask", "TreeNode", 11, "\"OutputLeft\": [\"done\"], \"OutputRight\": [\"done\"]"),
+            """{ "id": "done", "kind": "ExitNode", "CardData": { "Id": "00000000-0000-4000-8000-000000000099" } }"""))));
+
+    private static string Shown(HeadlessGame game) => game.Controller.CurrentNode!.CardData.Id;
+
+    [Fact]
+    public void A_card_standing_in_after_a_story_applies_its_answer_again_but_never_replays_the_story()
+    {
+        using var f = new GameFixture(StoryDeck());
+        Steps.Of(f.StartRun())
+            .Step("throw the first card right", g => g.Answer(R))
+            .Expect("the story begins", g => Shown(g) == Id(11))
+            .Step("answer the story's card", g => g.Answer(L))
+            .Expect("nothing else can come in 1990: the first card stands in", g => Shown(g) == Id(1))
+            .Step("throw it right again", g => g.Answer(R))
+            .Expect("the story is not played again", g => Shown(g) == Id(1))
+            .Expect("the story counted once", g => g.Controller.Run.ImportantEvents == 1);
+    }
+
+    [Fact]
+    public void A_new_run_counts_from_zero_and_the_result_card_shows_that_runs_counts_even_after_the_program_restarts()
+    {
+        using var f = new GameFixture(StoryDeck("\"RightDateDiff\": 4"));
+        Steps.Of(f.StartRun())
+            .Step("play the story of 1990", g => g.Answer(R))
+            .Step("finish it", g => g.Answer(L))
+            .Expect("the run counted it", g => g.Controller.Run.ImportantEvents == 1)
+            .Step("lose on the card of 1991", g => g.Answer(L))
+            .Expect("the result card shows the story", g => ResultCount(g) == "1")
+            .Step("throw the result card", g => g.LeaveResult())
+            .Step("choose a past again", g => g.ChoosePast(0));
+        var game = f.Restart();
+        Steps.Of(game)
+            .Expect("the second run goes on after the restart", g => g.Panel == "GameplayPanel")
+            .Expect("with nothing counted", g => g.Controller.Run.ImportantEvents == 0)
+            .Expect("nor in its run file", _ => RunState.Current.ImportantEvents == 0)
+            .Step("lose at once", g => g.Answer(L))
+            .Expect("the result card counts this run only", g => ResultCount(g) == "0");
+    }
+
+    private static string? ResultCount(HeadlessGame game)
+    {
+        game.Host.Frame();
+        var card = game.Find<UISwipeableStatView>()!.RenderedCards[0];
+        return card.ImportantNumberText?.Text;
+    }
+
+    [Fact]
+    public void The_win_card_shown_with_Power_at_0_ends_the_run_as_a_win_with_its_own_triggers_and_one_fanfare()
+    {
+        // The only card, answered once, stands in; emptying Power on it meets an empty deck: the win card shows.
+        using var f = new GameFixture(new TinyContent(Static("a", 1, "\"LeftPowerDiff\": -200")));
+        var fired = new List<string>();
+        Action<string> listen = fired.Add;
+        AchievementAction.OnUnlock += listen;
+        try
+        {
+            var game = f.StartRun();
+            Steps.Of(game)
+                .Step("answer the only card at no cost", g => g.Answer(R))
+                .Step("empty Power on it", g => g.Answer(L))
+                .Expect("the win card shows", g => g.Controller.CurrentNode == g.Controller.WinDialog)
+                .Expect("with Power at 0", g => g.Resources.Power.Value == 0)
+                .Step("answer the win card", g => g.Answer(R))
+                .Expect("the run is won", g => g.Panel == "StatPanel" && g.Find<StatScreen>()!.LastRunWon)
+                .Expect("the win card's triggers fired, not the lose card's", _ => fired.Contains("millennium") && !fired.Contains("dismissed"))
+                .Expect("the fanfare started once", g => g.Audio.Played.Count(p => p.Clip == SoundPlayer.WIN_SOUND) == 1)
+                .Expect("no lost music", g => g.Audio.Played.All(p => p.Clip != SoundPlayer.LOSE_SOUND));
+        }
+        finally
+        {
+            AchievementAction.OnUnlock -= listen;
+        }
+    }
+
+    [Fact]
+    public void The_first_tutorial_shows_its_bars_but_stores_no_resource()
+    {
+        using var f = new GameFixture(new TinyContent(Static("a", 1)));
+        Steps.Of(f.Game)
+            .Step("tap the cover", g => g.Host.Tap(GameFixture.Centre))
+            .Expect("the first tutorial talks about the bars", g => g.Panel == "FirstTutorialPanel" && g.Resources.powerAmount!.Text == "50")
+            .Step("let the frame end and the save be written", g => SaveUtil.Flush())
+            .Expect("the save holds no resource", _ => (SaveData.CurrentSave.Power, SaveData.CurrentSave.Money, SaveData.CurrentSave.Connections) == (0, 0, 0));
+    }
+
+    [Fact]
+    public void A_tutorial_without_cards_leads_on_instead_of_leaving_an_empty_stack()
+    {
+        using var f = new GameFixture(new TinyContent(Static("a", 1)));
+        var first = f.Game.World.Scenes.Active!.Root.FindDescendant("FirstTutorialPanel")!.GetComponentInChildren<TutorialView>()!;
+        first.TutorialCards.Clear();
+        Steps.Of(f.Game)
+            .Step("tap the cover", g => g.Host.Tap(GameFixture.Centre))
+            .Until("the past choice opens", g => g.Panel == "PastChoisePanel", 10);
+    }
+
+    [Fact]
+    public void Settings_that_cannot_be_written_are_told_once_and_play_goes_on_until_they_can()
+    {
+        // A folder where the settings file should be: no write can replace it, whoever runs the tests.
+        using var f = new GameFixture(new TinyContent(Nodes(Static("a", 1), Static("b", 2))),
+            prepare: folder => Directory.CreateDirectory(Path.Combine(folder, ProjectInstaller.SETTINGS_FILE)));
+        var settings = Path.Combine(f.DataFolder, ProjectInstaller.SETTINGS_FILE);
+        Steps.Of(f.Game)
+            .Step("tap the cover", g => g.Host.Tap(GameFixture.Centre))
+            .Step("choose a past, through both tutorials", g => g.ChoosePast(0))
+            .Expect("the run goes on", g => g.Panel == "GameplayPanel")
+            .Expect("the player is told", g => g.Find<SaveFailureNotice>()!.Told == SaveFailure.CannotWrite)
+            .Expect("the log says it once", _ => f.Messages.Count(m => m.StartsWith("The settings could not be saved")) == 1)
+            .Step("answer a card", g => g.Answer(R))
+            .Step("free the settings' place", _ => Directory.Delete(settings))
+            .Until("the settings are written on a later try, a second or so later", _ =>
+            {
+                Thread.Sleep(10);
+                return File.Exists(settings);
+            }, 300);
+        Assert.Contains(SessionSaver.TUTORIAL_COMPLETED_KEY, File.ReadAllText(settings));
+    }
+
+    [Fact]
+    public void A_saved_list_meets_the_authored_one_by_id_and_keeps_what_the_content_no_longer_has()
+    {
+        using var f = new GameFixture(new TinyContent(Static("a", 1)));
+        SaveData.CurrentSave = new SaveData
+        {
+            Achievements = [new Achievement { Id = "roof", Title = "old title", Counter = 2, TargetValue = 99 }, new Achievement { Id = "gone", Counter = 5, IsDone = true }],
+            HistoricalEventsLists = [new HistoricalEvent { Id = "coupons_1990", IsDone = true }, new HistoricalEvent { Id = "gone_event", IsDone = true }],
+        };
+        SaveUtil.Save();
+        SaveUtil.Flush();
+        var game = f.Restart();
+        var authored = game.World.Services.GetService(typeof(GameData)) as GameData;
+        var achievements = game.Find<AchievementsView>()!._achievementsList.Achievements;
+        var events = game.Find<HistoricalEventsView>()!._historicalEventsList.HistoricalEvents;
+
+        Assert.Equal(authored!.Achievements.Select(a => a.Id), achievements.Select(a => a.Id));
+        var roof = achievements.Single(a => a.Id == "roof");
+        Assert.Equal((2, false), (roof.Counter, roof.IsDone));
+        Assert.Equal(authored.Achievements.Single(a => a.Id == "roof").TargetValue, roof.TargetValue);
+        Assert.Equal(authored.Achievements.Single(a => a.Id == "roof").Title, roof.Title);
+        Assert.Equal(authored.HistoricalEvents.Select(e => e.Id), events.Select(e => e.Id));
+        Assert.True(events.Single(e => e.Id == "coupons_1990").IsDone);
+
+        new AchievementAction { Id = "roof" }.Unlock();
+        new HistoricalEventAction { Id = "sovereignty_1990" }.Unlock();
+        Assert.Contains(SaveData.CurrentSave.Achievements!, a => a.Id == "gone" && a.Counter == 5 && a.IsDone);
+        Assert.Contains(SaveData.CurrentSave.HistoricalEventsLists!, e => e.Id == "gone_event" && e.IsDone);
+        Assert.Equal(3, SaveData.CurrentSave.Achievements!.Single(a => a.Id == "roof").Counter);
+    }
+}
