@@ -147,9 +147,9 @@ public class SimulatorTests
         // Runs 5 and 6 begin a group that is not complete, so they count for nothing.
         var runs = new[] { Run(6, 1), Run(4, 0, 5), Run(0, 0, 1), Run(2, 3), Run(5, 7), Run(1, 2), Run(3, 4) };
 
-        var variety = Variety.Of(runs);
-
-        Assert.Equal(new Variety(1, 0.5, 6), variety);
+        Assert.Equal(new Variety(1, 0.5, 0.5, 6), Variety.Of(runs));
+        // With card 0 a landmark, the fifth run drew only card 5 at random, which no run before had shown.
+        Assert.Equal(new Variety(1, 0.5, 0, 6), Variety.Of(runs, [0]));
         Assert.Equal([0, 5], CardSet.Read(runs[1].Seen).Order());
     }
 

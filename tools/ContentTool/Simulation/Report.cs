@@ -47,16 +47,21 @@ public sealed record LandmarkLine(string Name, int Year, int Quart, bool Locked,
 /// <summary>
 /// How runs differ from the ones before: the runs are taken five at a time (runs 0–4, 5–9, …), as a
 /// player plays them one after the other, and each group gives the share of the main-deck cards of
-/// its fifth run that one of its first four had shown, and the distinct main-deck cards of all five.
+/// its fifth run that one of its first four had shown (of all of them, and of those drawn at random,
+/// the landmarks aside, which every run that reaches them shows by design), and the distinct
+/// main-deck cards of all five.
 /// </summary>
-public sealed record Variety(int Groups, double FifthSeenBefore, double DistinctOverFive)
+public sealed record Variety(int Groups, double FifthSeenBefore, double OrdinarySeenBefore, double DistinctOverFive)
 {
     public const int GroupSize = 5;
 
-    public static Variety Of(IReadOnlyList<RunLine> runs)
+    /// <param name="landmarks">The places in the deck of the cards that come in their quarter.</param>
+    public static Variety Of(IReadOnlyList<RunLine> runs, IReadOnlyCollection<int>? landmarks = null)
     {
+        var fixedCards = landmarks is null ? new HashSet<int>() : landmarks.ToHashSet();
         var byIndex = runs.ToDictionary(static r => r.Index);
         var shares = new List<double>();
+        var ordinary = new List<double>();
         var distinct = new List<double>();
         foreach (var group in runs.Select(static r => r.Index / GroupSize).Distinct().Order())
         {
@@ -66,10 +71,12 @@ public sealed record Variety(int Groups, double FifthSeenBefore, double Distinct
             var before = sets.Take(GroupSize - 1).SelectMany(static x => x).ToHashSet();
             var last = sets[^1];
             if (last.Count > 0) shares.Add(last.Count(before.Contains) / (double)last.Count);
+            var drawn = last.Where(c => !fixedCards.Contains(c)).ToList();
+            if (drawn.Count > 0) ordinary.Add(drawn.Count(before.Contains) / (double)drawn.Count);
             before.UnionWith(last);
             distinct.Add(before.Count);
         }
-        return new Variety(distinct.Count, shares.Count == 0 ? 0 : shares.Average(), distinct.Count == 0 ? 0 : distinct.Average());
+        return new Variety(distinct.Count, shares.Count == 0 ? 0 : shares.Average(), ordinary.Count == 0 ? 0 : ordinary.Average(), distinct.Count == 0 ? 0 : distinct.Average());
     }
 }
 
@@ -107,7 +114,7 @@ public sealed record PlayReport(
             Spread.Of(won.Select(static r => (double)r.Turns).ToList()),
             Spread.Of(won.Select(static r => (double)r.Events).ToList()),
             lost.Count, ShareOf(LossCause.Power), ShareOf(LossCause.Money), ShareOf(LossCause.Connections),
-            Variety.Of(runs),
+            Variety.Of(runs, catalog.Landmarks.ToList()),
             catalog.Landmarks.Select((at, l) => catalog.Cards[at] is var c
                 ? new LandmarkLine(c.Name, c.Year, c.Quart, c.Locked, tally.LandmarkReached[l], tally.LandmarkInQuarter[l], tally.LandmarkInOrder[l])
                 : null!).ToList(),
@@ -159,10 +166,11 @@ public sealed record SimulationReport(int Seed, int RunsEach, IReadOnlyList<Play
         {
             if (!players.Contains(player)) continue;
             var off = Plays.Where(p => p.Player == player && p.Variety.Groups > 0 && p.Variety.FifthSeenBefore > most).ToList();
-            rules.Add(($"{player}: at most {most:P0} of a fifth run's cards seen in the four before", off.Count == 0, string.Join(", ", off.Select(static p => $"{p.Past} {p.Variety.FifthSeenBefore:P0}"))));
+            rules.Add(($"{player}: at most {most:P0} of a fifth run's cards seen in the four before", off.Count == 0,
+                       string.Join(", ", off.Select(static p => $"{p.Past} {p.Variety.FifthSeenBefore:P0} (landmarks aside {p.Variety.OrdinarySeenBefore:P0})"))));
         }
-        var narrow = Plays.Where(static p => p.Player is "random" or "cautious" && p.Variety.Groups > 0 && p.Variety.DistinctOverFive < 150).ToList();
-        rules.Add(("150 distinct main-deck cards over five runs or more (random, cautious)", narrow.Count == 0, string.Join(", ", narrow.Select(static p => $"{p.Past}/{p.Player} {p.Variety.DistinctOverFive:0}"))));
+        var narrow = Plays.Where(static p => p.Variety.Groups > 0 && p.Variety.DistinctOverFive < 150).ToList();
+        rules.Add(("150 distinct main-deck cards over five runs or more", narrow.Count == 0, string.Join(", ", narrow.Select(static p => $"{p.Past}/{p.Player} {p.Variety.DistinctOverFive:0}"))));
         var late = Plays.SelectMany(static p => p.Landmarks.Where(static l => !l.Locked && l.Reached > 0 && Math.Min(l.InQuarterShare, l.InOrderShare) < LandmarkShare).Select(l => $"{p.Past}/{p.Player} {l.Name}")).ToList();
         rules.Add(($"every landmark in its quarter and order in {LandmarkShare:P0} of the runs that reach it", late.Count == 0, Few(late)));
         var fewEvents = Plays.Where(static p => p.WinRate.Wins > 0 && p.WonEvents.P10 < 10).ToList();

@@ -24,13 +24,13 @@ public static class ReportWriter
         console.WriteLine();
 
         var summary = new Table().Border(TableBorder.Simple).Title("Runs");
-        foreach (var column in new[] { "past", "player", "wins (95% interval)", "turns p10/50/90", "years p10/50/90", "lost: turns p50", "won: turns p50", "won: events p10/50", "lost to power/money/conn.", "5th run seen before", "cards over 5 runs", "stuck" })
+        foreach (var column in new[] { "past", "player", "wins (95% interval)", "turns p10/50/90", "years p10/50/90", "lost: turns p50", "won: turns p50", "won: events p10/50", "lost to power/money/conn.", "5th run seen before (landmarks aside)", "cards over 5 runs", "stuck" })
             summary.AddColumn(new TableColumn(column));
         foreach (var p in report.Plays)
             summary.AddRow(p.Past, p.Player, p.WinRate.ToString(), p.Turns.ToString(), p.Years.ToString(), Median(p.LostTurns, p.Lost),
                            Median(p.WonTurns, p.WinRate.Wins), p.WinRate.Wins == 0 ? "–" : $"{p.WonEvents.P10:0} / {p.WonEvents.P50:0}",
                            $"{p.LostByPower:P0} / {p.LostByMoney:P0} / {p.LostByConnections:P0}",
-                           p.Variety.Groups == 0 ? "–" : p.Variety.FifthSeenBefore.ToString("P0"), p.Variety.Groups == 0 ? "–" : p.Variety.DistinctOverFive.ToString("0"),
+                           p.Variety.Groups == 0 ? "–" : $"{p.Variety.FifthSeenBefore:P0} ({p.Variety.OrdinarySeenBefore:P0})", p.Variety.Groups == 0 ? "–" : p.Variety.DistinctOverFive.ToString("0"),
                            p.Stuck.Count.ToString());
         console.Write(summary);
         WriteLandmarks(report, console);
