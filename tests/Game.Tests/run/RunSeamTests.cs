@@ -171,4 +171,18 @@ public class RunSeamTests
         Assert.Contains(SaveData.CurrentSave.HistoricalEventsLists!, e => e.Id == "gone_event" && e.IsDone);
         Assert.Equal(3, SaveData.CurrentSave.Achievements!.Single(a => a.Id == "roof").Counter);
     }
+
+    [Fact]
+    public void The_gameplay_panel_opens_the_archive_of_1990_then_that_of_each_new_year_and_keeps_playing_the_whole_deck()
+    {
+        using var f = new GameFixture(new TinyContent(Nodes(Enumerable.Range(1, 3).Select(i => Static($"c{i}", i, "\"RightDateDiff\": 4")).ToArray())));
+        var loader = f.Game.World.Scenes.Active!.Root.GetComponentInChildren<AssetBundleUtils.AssetBundleLoader>()!;
+        Steps.Of(f.StartRun())
+            .Until("the archive of 1990 is in", _ => loader.CurrentBundle?.File.EndsWith("cards-90") == true && loader.MainDeck is not null)
+            .Expect("the run still plays the whole deck", g => g.Controller.nodes.Count == 3)
+            .Step("answer into 1991", g => g.Answer(R))
+            .Expect("a new year", g => g.Date.currentYear == 1991)
+            .Until("its archive follows", _ => loader.CurrentBundle?.File.EndsWith("cards-91") == true)
+            .Expect("the deck is still whole", g => g.Controller.CurrentDeck?.nodes.Count == 3);
+    }
 }

@@ -78,6 +78,8 @@ public class MultiplierSetterTests
             d.Host.ClickGui("OK");
             Assert.Equal(expected, d.Game.Resources.Multiplier);
             Assert.Equal(status, WindowControls(d).Single(c => c.Kind == GuiControlKind.Label).Text);
+            // The box writes the number one way under any number rules: 1.75, never 1,75.
+            Assert.Equal($"Multiplier: {expected.ToString(CultureInfo.InvariantCulture)}", BoxText(d));
         }
         finally
         {
