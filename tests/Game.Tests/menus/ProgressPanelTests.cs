@@ -127,4 +127,19 @@ public class ProgressPanelTests
         Assert.Equal(Language.EN, LocolizationService.Language);
         Assert.Equal("Coupons for everything", row._header.Text);
     }
+
+    [Fact]
+    public void The_lists_of_a_scene_left_behind_by_a_reload_no_longer_mark_anything()
+    {
+        using var f = new GameFixture(Triggering(""));
+        var game = f.StartRun();
+        var before = game.Find<HistoricalEventsView>()!;
+        var scene = game.World.Scenes.Active;
+        Steps.Of(game)
+            .Step("reload with F5", g => g.Host.KeyDown(Key.F5))
+            .Until("the new scene is up", g => g.World.Scenes.Active != scene && g.World.Scenes.Active?.Name == GameScenes.MAIN && g.Switcher._currentPanel is not null)
+            .Step("meet an event", _ => new HistoricalEventAction { Id = "coupons_1990" }.Unlock())
+            .Expect("the new list marks it", g => g.Find<HistoricalEventsView>()!._historicalEventsList.HistoricalEvents.Single(e => e.Id == "coupons_1990").IsDone)
+            .Expect("the old one, gone with its scene, does not", _ => before._renderedEvents.All(r => r.HistoricalEvent?.IsDone != true));
+    }
 }
