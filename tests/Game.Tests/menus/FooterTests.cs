@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Core.UI;
 using Engine;
@@ -15,8 +16,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Menus;
 
 /// <summary>The footer and its controls as a player uses them: restart, the hold to reload, sound, language.</summary>
-[Collection(ClassWideState.Name)]
-public class FooterTests
+public class FooterTests : OwnClassWideState
 {
     /// <summary>Cards enough for a few turns, each moving the calendar a quarter.</summary>
     private static TinyContent Cards() => new(Nodes(Enumerable.Range(1, 6).Select(i =>

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Data.SO;
 using Engine.Input;
@@ -12,8 +13,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Menus;
 
 /// <summary>Achievements and historical events counted from the cards played, shown in their lists and kept across starts.</summary>
-[Collection(ClassWideState.Name)]
-public class ProgressPanelTests
+public class ProgressPanelTests : OwnClassWideState
 {
     // "roof" has a target of 3 in the game's data; "investor" a target of 1.
     private static TinyContent Triggering(string triggers) => new(Nodes(Enumerable.Range(1, 8).Select(i =>

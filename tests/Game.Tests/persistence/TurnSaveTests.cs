@@ -1,3 +1,4 @@
+using Game.Tests;
 using Engine;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -5,10 +6,12 @@ using SaveModule;
 
 namespace Game.Tests.Persistence;
 
-[Collection(ClassWideState.Name)]
-public sealed class TurnSaveTests : IDisposable
+public sealed class TurnSaveTests : OwnClassWideState, IDisposable
 {
-    private readonly SaveSession _session = new();
+    // Made in the constructor, inside the test's own class-wide state (a field's initialiser would run before it begins).
+    private readonly SaveSession _session;
+
+    public TurnSaveTests() => _session = new SaveSession();
 
     public void Dispose() => _session.Dispose();
 

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Data.SO;
 using Engine.Input;
@@ -9,8 +10,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Run;
 
 /// <summary>Where a run meets the next: what a run counts, how it ends, and what the one after it starts from.</summary>
-[Collection(ClassWideState.Name)]
-public class RunSeamTests
+public class RunSeamTests : OwnClassWideState
 {
     private const SwipeDirection L = SwipeDirection.Left, R = SwipeDirection.Right;
     private const string EventGuid = "00000000-0000-4000-8000-0000000e0e02";
@@ -178,11 +178,19 @@ public class RunSeamTests
         using var f = new GameFixture(new TinyContent(Nodes(Enumerable.Range(1, 3).Select(i => Static($"c{i}", i, "\"RightDateDiff\": 4")).ToArray())));
         var loader = f.Game.World.Scenes.Active!.Root.GetComponentInChildren<AssetBundleUtils.AssetBundleLoader>()!;
         Steps.Of(f.StartRun())
-            .Until("the archive of 1990 is in", _ => loader.CurrentBundle?.File.EndsWith("cards-90") == true && loader.MainDeck is not null)
+            // The archive is read off the main thread: frames go on meanwhile, as in the window.
+            .Until("the archive of 1990 is in", _ => Loaded(loader, "cards-90"))
             .Expect("the run still plays the whole deck", g => g.Controller.nodes.Count == 3)
             .Step("answer into 1991", g => g.Answer(R))
             .Expect("a new year", g => g.Date.currentYear == 1991)
-            .Until("its archive follows", _ => loader.CurrentBundle?.File.EndsWith("cards-91") == true)
+            .Until("its archive follows", _ => Loaded(loader, "cards-91"))
             .Expect("the deck is still whole", g => g.Controller.CurrentDeck?.nodes.Count == 3);
+    }
+
+    private static bool Loaded(AssetBundleUtils.AssetBundleLoader loader, string archive)
+    {
+        if (loader.CurrentBundle?.File.EndsWith(archive) == true && loader.MainDeck is not null) return true;
+        Thread.Sleep(5);
+        return false;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests;
 using System.Globalization;
 using Engine.Gui;
 using Engine.Input;
@@ -5,8 +6,7 @@ using Game.Tests.Persistence;
 
 namespace Game.Tests.Services;
 
-[Collection(ClassWideState.Name)]
-public class MultiplierSetterTests
+public class MultiplierSetterTests : OwnClassWideState
 {
     private static string BoxText(DebugGame d) => d.Host.GuiControls.Single(c => c.Kind == GuiControlKind.Box).Text;
 
