@@ -193,4 +193,51 @@ public class RunSeamTests : OwnClassWideState
         Thread.Sleep(5);
         return false;
     }
+
+    [Theory]
+    [InlineData("\"LeftPowerDiff\": -200", "POWER")]
+    [InlineData("\"LeftMoneyDiff\": -200", "MONEY")]
+    [InlineData("\"LeftConnectionsDiff\": -200", "CONNECTIONS")]
+    public void A_lost_run_says_which_pressure_took_Power_to_0_and_whose_card_it_was(string answer, string pressure)
+    {
+        using var f = new GameFixture(new TinyContent(Nodes(Static("a", 1, answer), Static("b", 2, answer))));
+        var game = f.StartRun();
+        var endings = ((GameData)game.World.Services.GetService(typeof(GameData))!).Endings;
+        var expected = endings.Losses.Single(e => e.Id == Enum.Parse<ResourceType>(pressure).ToString());
+        var who = new SwipeableView.Gameplay.CharacterCaptions(((GameData)game.World.Services.GetService(typeof(GameData))!).Characters)
+            .Caption("Secretary", Locolization.Language.RU);
+        Steps.Of(game)
+            .Step("give the answer that breaks the run", g => g.Answer(L))
+            .Expect("the run is lost", g => g.Panel == "StatPanel")
+            .Expect("the result card is titled by the pressure", g => ResultLabel(g, "Outcome") == expected.Title)
+            .Expect("with its verdict", g => ResultLabel(g, "Verdict") == expected.Verdict)
+            .Expect("and names whose card it was", g => ResultLabel(g, "Story") == expected.Text.Replace("{who}", who))
+            .Step("switch to English", g => g.Host.KeyDown(Key.L))
+            .Expect("the title follows", g => ResultLabel(g, "Outcome") == expected.EnTitle);
+    }
+
+    [Fact]
+    public void A_won_decade_closes_with_the_text_of_how_it_went()
+    {
+        using var f = new GameFixture(new TinyContent(Nodes(Enumerable.Range(1, 12).Select(i => Static($"c{i}", i, "\"LeftDateDiff\": 4")).ToArray())));
+        var game = f.StartRun();
+        var endings = ((GameData)game.World.Services.GetService(typeof(GameData))!).Endings;
+        Steps.Of(game)
+            .Step("play the decade through", g =>
+            {
+                while (g.Controller.CurrentNode != g.Controller.WinDialog && g.Panel == "GameplayPanel") g.Answer(L);
+            })
+            .Expect("the win card speaks of how the decade went", g =>
+                HeadlessGame.Front(g.Controller).Shown?.Text == endings.ForWin(g.Controller.Run.Values, g.Controller.Run.HistoricalEvents)!.Text)
+            .Step("answer it", g => g.Answer(L))
+            .Expect("the result card has the same ending's title", g =>
+                ResultLabel(g, "Outcome") == endings.ForWin(g.Controller.Run.Values, g.Controller.Run.HistoricalEvents)!.Title);
+    }
+
+    private static string? ResultLabel(HeadlessGame game, string part)
+    {
+        game.Host.Frame();
+        var card = HeadlessGame.Front(game.Find<UISwipeableStatView>()!);
+        return card.SceneObject.FindDescendant(part)?.GetComponent<Engine.UI.Label>()?.Text;
+    }
 }
