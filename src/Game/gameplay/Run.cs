@@ -347,6 +347,18 @@ public sealed class Run
     }
 
     /// <summary>
+    /// The run is over or abandoned: the save keeps only what outlives a run (the progress lists,
+    /// the mute, the language) and the calendar goes back to its start.
+    /// </summary>
+    public void Forget()
+    {
+        SaveData.CurrentSave = SaveData.CurrentSave.FreshKeepingProgress();
+        _year = FIRST_YEAR;
+        _quart = 1;
+        SaveUtil.Save();
+    }
+
+    /// <summary>
     /// The one place the run marks the save changed: the counters, the calendar and the run's
     /// position go into the record, and the record is written when the frame ends.
     /// </summary>

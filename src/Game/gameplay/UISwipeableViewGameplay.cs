@@ -55,7 +55,13 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     private Endings? _endings;
 
     /// <summary>False while the hint cool-down after a swipe runs; the cards read it.</summary>
-    public static bool CanShowHint = true;
+    private static readonly Engine.Scoping.ClassWide<bool> _canShowHint = new(true);
+
+    public static bool CanShowHint
+    {
+        get => _canShowHint.Value;
+        set => _canShowHint.Value = value;
+    }
 
     private DeckDataLoader? _deckDataLoader;
     private AssetProvider? _assetProvider;

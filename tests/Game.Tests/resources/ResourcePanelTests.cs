@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Engine;
 using Game.Tests.Persistence;
@@ -5,8 +6,7 @@ using SaveModule;
 
 namespace Game.Tests.Resources;
 
-[Collection(ClassWideState.Name)]
-public class ResourcePanelTests
+public class ResourcePanelTests : OwnClassWideState
 {
     [Fact]
     public void The_panel_starts_from_the_saved_values_limited_with_its_gizmos_hidden_and_saves_nothing()

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Data.SO;
 using Engine.Input;
@@ -9,8 +10,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Run;
 
 /// <summary>Where a run meets the next: what a run counts, how it ends, and what the one after it starts from.</summary>
-[Collection(ClassWideState.Name)]
-public class RunSeamTests
+public class RunSeamTests : OwnClassWideState
 {
     private const SwipeDirection L = SwipeDirection.Left, R = SwipeDirection.Right;
     private const string EventGuid = "00000000-0000-4000-8000-0000000e0e02";
@@ -170,5 +170,74 @@ public class RunSeamTests
         Assert.Contains(SaveData.CurrentSave.Achievements!, a => a.Id == "gone" && a.Counter == 5 && a.IsDone);
         Assert.Contains(SaveData.CurrentSave.HistoricalEventsLists!, e => e.Id == "gone_event" && e.IsDone);
         Assert.Equal(3, SaveData.CurrentSave.Achievements!.Single(a => a.Id == "roof").Counter);
+    }
+
+    [Fact]
+    public void The_gameplay_panel_opens_the_archive_of_1990_then_that_of_each_new_year_and_keeps_playing_the_whole_deck()
+    {
+        using var f = new GameFixture(new TinyContent(Nodes(Enumerable.Range(1, 3).Select(i => Static($"c{i}", i, "\"RightDateDiff\": 4")).ToArray())));
+        var loader = f.Game.World.Scenes.Active!.Root.GetComponentInChildren<AssetBundleUtils.AssetBundleLoader>()!;
+        Steps.Of(f.StartRun())
+            // The archive is read off the main thread: frames go on meanwhile, as in the window.
+            .Until("the archive of 1990 is in", _ => Loaded(loader, "cards-90"))
+            .Expect("the run still plays the whole deck", g => g.Controller.nodes.Count == 3)
+            .Step("answer into 1991", g => g.Answer(R))
+            .Expect("a new year", g => g.Date.currentYear == 1991)
+            .Until("its archive follows", _ => Loaded(loader, "cards-91"))
+            .Expect("the deck is still whole", g => g.Controller.CurrentDeck?.nodes.Count == 3);
+    }
+
+    private static bool Loaded(AssetBundleUtils.AssetBundleLoader loader, string archive)
+    {
+        if (loader.CurrentBundle?.File.EndsWith(archive) == true && loader.MainDeck is not null) return true;
+        Thread.Sleep(5);
+        return false;
+    }
+
+    [Theory]
+    [InlineData("\"LeftPowerDiff\": -200", "POWER")]
+    [InlineData("\"LeftMoneyDiff\": -200", "MONEY")]
+    [InlineData("\"LeftConnectionsDiff\": -200", "CONNECTIONS")]
+    public void A_lost_run_says_which_pressure_took_Power_to_0_and_whose_card_it_was(string answer, string pressure)
+    {
+        using var f = new GameFixture(new TinyContent(Nodes(Static("a", 1, answer), Static("b", 2, answer))));
+        var game = f.StartRun();
+        var endings = ((GameData)game.World.Services.GetService(typeof(GameData))!).Endings;
+        var expected = endings.Losses.Single(e => e.Id == Enum.Parse<ResourceType>(pressure).ToString());
+        var who = new SwipeableView.Gameplay.CharacterCaptions(((GameData)game.World.Services.GetService(typeof(GameData))!).Characters)
+            .Caption("Secretary", Locolization.Language.RU);
+        Steps.Of(game)
+            .Step("give the answer that breaks the run", g => g.Answer(L))
+            .Expect("the run is lost", g => g.Panel == "StatPanel")
+            .Expect("the result card is titled by the pressure", g => ResultLabel(g, "Outcome") == expected.Title)
+            .Expect("with its verdict", g => ResultLabel(g, "Verdict") == expected.Verdict)
+            .Expect("and names whose card it was", g => ResultLabel(g, "Story") == expected.Text.Replace("{who}", who))
+            .Step("switch to English", g => g.Host.KeyDown(Key.L))
+            .Expect("the title follows", g => ResultLabel(g, "Outcome") == expected.EnTitle);
+    }
+
+    [Fact]
+    public void A_won_decade_closes_with_the_text_of_how_it_went()
+    {
+        using var f = new GameFixture(new TinyContent(Nodes(Enumerable.Range(1, 12).Select(i => Static($"c{i}", i, "\"LeftDateDiff\": 4")).ToArray())));
+        var game = f.StartRun();
+        var endings = ((GameData)game.World.Services.GetService(typeof(GameData))!).Endings;
+        Steps.Of(game)
+            .Step("play the decade through", g =>
+            {
+                while (g.Controller.CurrentNode != g.Controller.WinDialog && g.Panel == "GameplayPanel") g.Answer(L);
+            })
+            .Expect("the win card speaks of how the decade went", g =>
+                HeadlessGame.Front(g.Controller).Shown?.Text == endings.ForWin(g.Controller.Run.Values, g.Controller.Run.HistoricalEvents)!.Text)
+            .Step("answer it", g => g.Answer(L))
+            .Expect("the result card has the same ending's title", g =>
+                ResultLabel(g, "Outcome") == endings.ForWin(g.Controller.Run.Values, g.Controller.Run.HistoricalEvents)!.Title);
+    }
+
+    private static string? ResultLabel(HeadlessGame game, string part)
+    {
+        game.Host.Frame();
+        var card = HeadlessGame.Front(game.Find<UISwipeableStatView>()!);
+        return card.SceneObject.FindDescendant(part)?.GetComponent<Engine.UI.Label>()?.Text;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests;
 using ContentTool;
 using ContentTool.Simulation;
 using Engine.Mathematics;
@@ -7,8 +8,7 @@ using SwipeableView.Core;
 
 namespace Game.Tests.tools;
 
-[Collection(ClassWideState.Name)]
-public class SimulatorTests
+public class SimulatorTests : OwnClassWideState
 {
     private static readonly PlayerKind[] All = [PlayerKind.Random, PlayerKind.Cautious, PlayerKind.Greedy];
 

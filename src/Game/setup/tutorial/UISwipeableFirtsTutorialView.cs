@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Core;
 using Core.UI;
 using Data.SO;
@@ -27,7 +28,12 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
     public ResourcePanel? _resourcePanel;
 
     /// <summary>Raised when the second tutorial opens the run.</summary>
-    public static event Action? OnGameplay;
+    private static readonly ClassWide<Action?> _onGameplay = new();
+    public static event Action? OnGameplay
+    {
+        add => _onGameplay.Value += value;
+        remove => _onGameplay.Value -= value;
+    }
 
     private List<TutorialCardData> _datas = new();
     private int _currCard;
@@ -117,7 +123,7 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
             return;
         }
         Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
-        OnGameplay?.Invoke();
+        _onGameplay.Value?.Invoke();
     }
 
     private System.Collections.IEnumerator LeadOnWhenShown()
@@ -127,7 +133,7 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
         else
         {
             Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
-            OnGameplay?.Invoke();
+            _onGameplay.Value?.Invoke();
         }
     }
 
