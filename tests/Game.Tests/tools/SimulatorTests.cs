@@ -38,6 +38,9 @@ public class SimulatorTests : OwnClassWideState
             Assert.Equal(40, play.Lost);
             Assert.Equal(1.0, cause switch { LossCause.Power => play.LostByPower, LossCause.Money => play.LostByMoney, _ => play.LostByConnections });
             Assert.Equal(cause != LossCause.Power ? 1.0 : 0.0, play.LostByOverdraft);
+            // The result card closes each run with the text of the pressure that ended it.
+            Assert.Equal(40, play.Endings.Single(e => e.Id == cause.ToString().ToUpperInvariant()).Runs);
+            Assert.Equal(40, play.Endings.Sum(static e => e.Runs));
             Assert.Empty(play.CardsNever);
             Assert.Empty(play.CardsRare);
             Assert.Empty(play.Stuck);
@@ -132,6 +135,7 @@ public class SimulatorTests : OwnClassWideState
         Assert.Contains("cautious", report);
         Assert.Contains("cautious player wins 40–70% with every past", report);
         Assert.Contains("achievements never reached", report);
+        Assert.Contains("Closing texts reached", report);
     }
 
     [Fact]

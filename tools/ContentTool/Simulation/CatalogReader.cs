@@ -15,7 +15,9 @@ public static class CatalogReader
         var graphs = content.EventGraphs.OrderBy(static f => f.Path, StringComparer.Ordinal)
             .Select(static f => new CatalogGraph(f.Graph.Guid, f.Path[ContentFolder.DialogsFolder.Length..])).ToList();
         using var data = DataFiles.Read(content.Root);
-        return new Catalog(cards, graphs, Ids(data, DataFiles.Achievements), Ids(data, DataFiles.HistoricalEvents));
+        var endings = Core.Endings.Load(Path.Combine(content.Root, DataFiles.Folder, Core.Endings.FILE));
+        return new Catalog(cards, graphs, Ids(data, DataFiles.Achievements), Ids(data, DataFiles.HistoricalEvents),
+                           endings.Losses.Concat(endings.Wins).Select(static e => e.Id).ToList());
     }
 
     private static List<string> Ids(DataFiles data, string file)

@@ -85,7 +85,7 @@ public sealed record PlayReport(
     string Past, string Player, int Runs, long TotalTurns, Rate WinRate,
     Spread Turns, Spread Years, Spread LostTurns, Spread WonTurns, Spread WonEvents,
     int Lost, double LostByPower, double LostByMoney, double LostByConnections,
-    Variety Variety, IReadOnlyList<LandmarkLine> Landmarks,
+    Variety Variety, IReadOnlyList<LandmarkLine> Landmarks, IReadOnlyList<Sighting> Endings,
     IReadOnlyList<Sighting> CardsNever, IReadOnlyList<Sighting> CardsRare,
     IReadOnlyList<Sighting> GraphsNever, IReadOnlyList<Sighting> GraphsRare,
     IReadOnlyList<string> AchievementsNever, IReadOnlyList<string> EventsNever,
@@ -118,6 +118,7 @@ public sealed record PlayReport(
             catalog.Landmarks.Select((at, l) => catalog.Cards[at] is var c
                 ? new LandmarkLine(c.Name, c.Year, c.Quart, c.Locked, tally.LandmarkReached[l], tally.LandmarkInQuarter[l], tally.LandmarkInOrder[l])
                 : null!).ToList(),
+            (catalog.Endings ?? []).Select(e => new Sighting(e, e, runs.Count(r => r.Ending == e))).ToList(),
             cards.Where(static s => s.Runs == 0).ToList(),
             cards.Where(s => s.Runs > 0 && s.Runs < rare).ToList(),
             graphs.Where(static s => s.Runs == 0).ToList(),

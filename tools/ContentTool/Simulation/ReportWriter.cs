@@ -34,6 +34,7 @@ public static class ReportWriter
                            p.Stuck.Count.ToString());
         console.Write(summary);
         WriteLandmarks(report, console);
+        WriteEndings(report, console);
 
         var unseen = new Table().Border(TableBorder.Simple).Title($"Never shown, and shown in under {PlayReport.RareShare:P1} of runs");
         foreach (var column in new[] { "past", "player", "cards never", "cards rare", "graphs never", "graphs rare", "achievements never", "events never" })
@@ -86,6 +87,28 @@ public static class ReportWriter
                 var lines = report.Plays.Where(p => p.Player == player).Select(p => p.Landmarks[l]).ToList();
                 int reached = lines.Sum(static x => x.Reached), inQuarter = lines.Sum(static x => x.InQuarter), inOrder = lines.Sum(static x => x.InOrder);
                 row.Add(reached == 0 ? "–" : $"{inQuarter / (double)reached:P0} / {inOrder / (double)reached:P0}");
+            }
+            table.AddRow(row.ToArray());
+        }
+        console.Write(table);
+    }
+
+    /// <summary>The closing texts the runs ended with: for each, the share of each player's runs over all the pasts.</summary>
+    private static void WriteEndings(SimulationReport report, IAnsiConsole console)
+    {
+        var first = report.Plays.FirstOrDefault();
+        if (first is null || first.Endings.Count == 0) return;
+        var players = report.Plays.Select(static p => p.Player).Distinct().ToList();
+        var table = new Table().Border(TableBorder.Simple).Title("Closing texts reached, share of the runs").AddColumn("ending");
+        foreach (var player in players) table.AddColumn(player);
+        for (var e = 0; e < first.Endings.Count; e++)
+        {
+            var row = new List<string> { first.Endings[e].Name };
+            foreach (var player in players)
+            {
+                var plays = report.Plays.Where(p => p.Player == player).ToList();
+                var runs = plays.Sum(static p => p.Runs);
+                row.Add(runs == 0 ? "–" : (plays.Sum(p => p.Endings[e].Runs) / (double)runs).ToString("P1"));
             }
             table.AddRow(row.ToArray());
         }

@@ -230,11 +230,13 @@ public sealed class Simulator : IDisposable
         if (controller.CurrentNode == controller.WinDialog && _game.Panel == GameplayPanel)
             throw new InvalidOperationException($"run {run} shows the win card and does not end");
 
-        var won = _game.Panel == StatPanel && (_game.Find<StatScreen>()?.LastRunWon ?? false);
+        var result = _game.Find<StatScreen>();
+        var won = _game.Panel == StatPanel && (result?.LastRunWon ?? false);
+        var ending = _game.Panel == StatPanel ? result?.Ending?.Id : null;
         if (turns >= MaxTurns) EndAbandoned();
         else _game.LeaveResult();
         Settle();
-        return new RunLine(run, won, turns, quarters, won ? LossCause.None : cause, _eventsSeen.Count(static e => e), CardSet.Of(_cardsSeen), stuckCard, stuckYear);
+        return new RunLine(run, won, turns, quarters, won ? LossCause.None : cause, _eventsSeen.Count(static e => e), CardSet.Of(_cardsSeen), stuckCard, stuckYear, ending);
     }
 
     /// <summary>Counts, for each landmark whose quarter the run reached, whether it came in that quarter and after the landmarks before it.</summary>

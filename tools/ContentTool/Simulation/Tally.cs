@@ -8,7 +8,8 @@ public enum LossCause { None, Power, Money, Connections }
 /// <param name="Events">The historical events the run ticked.</param>
 /// <param name="Seen">The main-deck cards the run showed, by their place in the deck (<see cref="CardSet"/>).</param>
 /// <param name="StuckCard">The card the run got stuck on (no eligible card to draw while cards were left), or null.</param>
-public sealed record RunLine(int Index, bool Won, int Turns, int Quarters, LossCause Cause, int Events, string Seen, string? StuckCard = null, int StuckYear = 0);
+/// <param name="Ending">The closing text the result card gave the run (data/endings.json), or null when there was none.</param>
+public sealed record RunLine(int Index, bool Won, int Turns, int Quarters, LossCause Cause, int Events, string Seen, string? StuckCard = null, int StuckYear = 0, string? Ending = null);
 
 /// <summary>A set of main-deck cards by their place in the deck, kept as a bit string written in Base64.</summary>
 public static class CardSet
@@ -81,7 +82,8 @@ public sealed class Tally
 }
 
 /// <summary>What there is to be seen: the main-deck cards, the event graphs, the achievements and the historical events.</summary>
-public sealed record Catalog(IReadOnlyList<CatalogCard> Cards, IReadOnlyList<CatalogGraph> Graphs, IReadOnlyList<string> Achievements, IReadOnlyList<string> Events)
+/// <param name="Endings">The closing texts a run can end with, by id: the losses' first, then the wins' in the order they are tried.</param>
+public sealed record Catalog(IReadOnlyList<CatalogCard> Cards, IReadOnlyList<CatalogGraph> Graphs, IReadOnlyList<string> Achievements, IReadOnlyList<string> Events, IReadOnlyList<string>? Endings = null)
 {
     /// <summary>The main-deck cards that happen in a quarter of their year, by their place in <see cref="Cards"/>, in the order of the calendar.</summary>
     public IReadOnlyList<int> Landmarks { get; } = Cards.Select(static (c, i) => (c, i)).Where(static p => p.c.Quart > 0)
