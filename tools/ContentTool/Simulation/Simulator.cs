@@ -41,6 +41,8 @@ public sealed class Simulator : IDisposable
     /// <summary>For each landmark, the quarter (from the first of 1990) the run showed it in, or -1; and whether no later landmark came before it.</summary>
     private readonly int[] _landmarkShownAt;
     private readonly bool[] _landmarkInOrder;
+    /// <summary>The main-deck cards the run drew: the quarter of each, and its place among the landmarks (or int.MaxValue for an ordinary card).</summary>
+    private readonly List<(int Quarter, int Rank)> _draws = new();
 
     // Power's writes within one answer: the answer's own comes first, then one for each overdraft.
     private bool _inAnswer;
@@ -116,11 +118,11 @@ public sealed class Simulator : IDisposable
         var tally = Tally.Empty(past, Players.Name(player), Catalog);
         // A share that begins within a group of five first plays the group's earlier runs again, unseen,
         // so that its runs draw with the same memory as they would after them.
-        for (var run = first - first % Variety.GroupSize; run < first; run++) PlayOne(seed, pastIndex, player, run, out _);
+        for (var run = first - first % Variety.GroupSize; run < first; run++) PlayOne(seed, pastIndex, player, run);
         for (var run = first; run < first + count; run++)
         {
-            tally.Runs.Add(PlayOne(seed, pastIndex, player, run, out var lastQuarter));
-            CountLandmarks(tally, lastQuarter);
+            tally.Runs.Add(PlayOne(seed, pastIndex, player, run));
+            CountLandmarks(tally);
             Count(_cardsSeen, tally.CardRuns);
             Count(_graphsSeen, tally.GraphRuns);
             CountNamed(_achievementsSeen, Catalog.Achievements, tally.AchievementRuns);
@@ -137,8 +139,7 @@ public sealed class Simulator : IDisposable
         throw new ArgumentException($"there is no past '{past}'; the pasts are {string.Join(", ", Pasts)}");
     }
 
-    /// <param name="lastQuarter">The latest quarter (from the first of 1990) in which the run showed a card.</param>
-    private RunLine PlayOne(int seed, int pastIndex, PlayerKind player, int run, out int lastQuarter)
+    private RunLine PlayOne(int seed, int pastIndex, PlayerKind player, int run)
     {
         if (_game.Panel != PastPanel) throw new InvalidOperationException($"a run must start at the past choice, not at {_game.Panel}");
         var controller = _game.Controller;
@@ -153,7 +154,7 @@ public sealed class Simulator : IDisposable
         Array.Fill(_landmarkShownAt, -1);
         Array.Clear(_landmarkInOrder);
         var latestLandmark = -1;
-        lastQuarter = 0;
+        _draws.Clear();
         Array.Clear(_cardsSeen);
         Array.Clear(_graphsSeen);
         Array.Clear(_achievementsSeen);
@@ -189,10 +190,10 @@ public sealed class Simulator : IDisposable
             }
             var card = node.CardData;
             var now = (date.currentYear - 1990) * 4 + date.currentQuart - 1;
-            lastQuarter = Math.Max(lastQuarter, now);
             if (_cardIndex.TryGetValue(card, out var cardAt))
             {
                 _cardsSeen[cardAt] = true;
+                if (node is StaticNode) _draws.Add((now, _landmarkOf[cardAt] is var rank and >= 0 ? rank : int.MaxValue));
                 if (_landmarkOf[cardAt] is var l and >= 0 && _landmarkShownAt[l] < 0)
                 {
                     var due = Catalog.Cards[cardAt].DateIndex;
@@ -240,12 +241,14 @@ public sealed class Simulator : IDisposable
     }
 
     /// <summary>Counts, for each landmark whose quarter the run reached, whether it came in that quarter and after the landmarks before it.</summary>
-    private void CountLandmarks(Tally tally, int lastQuarter)
+    private void CountLandmarks(Tally tally)
     {
         for (var l = 0; l < Catalog.Landmarks.Count; l++)
         {
             var due = Catalog.Cards[Catalog.Landmarks[l]].DateIndex;
-            if (lastQuarter < due) continue;
+            // The run reached the landmark if it drew a main-deck card on or after its quarter when no landmark
+            // due before it was left: this landmark itself, a later one or an ordinary card.
+            if (!_draws.Exists(d => d.Quarter >= due && d.Rank >= l)) continue;
             tally.LandmarkReached[l]++;
             if (_landmarkShownAt[l] == due) tally.LandmarkInQuarter[l]++;
             if (_landmarkShownAt[l] >= 0 && _landmarkInOrder[l]) tally.LandmarkInOrder[l]++;

@@ -47,7 +47,7 @@ public sealed class Tally
     public int[] GraphRuns { get; set; } = [];
     public Dictionary<string, int> AchievementRuns { get; set; } = new(StringComparer.Ordinal);
     public Dictionary<string, int> EventRuns { get; set; } = new(StringComparer.Ordinal);
-    /// <summary>For each landmark of the catalog: the runs that reached its quarter, and of those the runs that showed it in that quarter, and in the order of the calendar.</summary>
+    /// <summary>For each landmark of the catalog: the runs that reached it (they drew a main-deck card on or after its quarter with no landmark due before it left), and of those the runs that showed it in that quarter, and after the landmarks due before it.</summary>
     public int[] LandmarkReached { get; set; } = [];
     public int[] LandmarkInQuarter { get; set; } = [];
     public int[] LandmarkInOrder { get; set; } = [];
