@@ -80,7 +80,9 @@ public class WindowTests(DisplayFixture display)
                 Run(display.Display, xdotool, "mouseup", "1");
                 Thread.Sleep(1200);
                 Drag(-w / 2);                                                                        // choose the first past
-                for (var turn = 0; turn < 3; turn++) Drag(turn % 2 == 0 ? w / 2 : -w / 2);           // three turns
+                // Three turns, the first to the left: the first card of a run is the landmark of its first
+                // quarter, which moves no quarter, and its right answer opens a story whose cards move none either.
+                for (var turn = 0; turn < 3; turn++) Drag(turn % 2 == 0 ? -w / 2 : w / 2);
                 Assert.Equal(0, game.WaitForExit(90_000));
             }
 
