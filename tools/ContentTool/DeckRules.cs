@@ -168,6 +168,7 @@ public sealed class DeckRules
         Fit(card.Text, "CardData.Text", TextLength);
         Fit(card.LeftSwipeText, "CardData.LeftSwipeText", AnswerLength);
         Fit(card.RightSwipeText, "CardData.RightSwipeText", AnswerLength);
+        CheckChoice(file, node);
 
         void Require(string? text, string field)
         {
@@ -178,6 +179,47 @@ public sealed class DeckRules
         {
             if (text is not null && text.Length > length) Warn(file, node, field, $"{text.Length} characters; about {length} fit on the card");
         }
+    }
+
+    /// <summary>
+    /// A card is a choice: each answer of the main deck costs something, neither answer is better on
+    /// every bar than the other, and the two are not the same. A landmark of the decade (a main-deck
+    /// card that ticks a historical event) names the quarter it happens in.
+    /// </summary>
+    private void CheckChoice(DeckFile file, BaseNode node)
+    {
+        // The win and the lose card end a run whichever way they are thrown.
+        if (file == _content.Endings) return;
+        var card = node.CardData;
+        var left = Answer.Left(card);
+        var right = Answer.Right(card);
+        var main = _content.MainDecks.Contains(file);
+        if (main)
+            foreach (var (side, answer) in new[] { ("Left", left), ("Right", right) })
+                if (!answer.Costs) Warn(file, node, $"CardData.{side}…Diff", $"the {side.ToLowerInvariant()} answer costs nothing ({answer}); every answer of the main deck should cost something");
+        if (left == right) Warn(file, node, "CardData", $"both answers do the same ({left}); the choice is no choice");
+        else if (left.AtLeast(right)) Warn(file, node, "CardData", $"the left answer ({left}) is better on every bar than the right one ({right})");
+        else if (right.AtLeast(left)) Warn(file, node, "CardData", $"the right answer ({right}) is better on every bar than the left one ({left})");
+        if (main && (card.isHistoricalEvent || card.HistoricalEventAction is not null) && card.Quart == 0)
+            Warn(file, node, "CardData.Quart", "a landmark of the decade (it ticks a historical event) without the quarter it happens in");
+    }
+
+    /// <summary>What one answer does to the three bars.</summary>
+    public readonly record struct Answer(int Power, int Money, int Connections)
+    {
+        public static Answer Left(CardData c) => new(c.LeftPowerDiff, c.LeftMoneyDiff, c.LeftConnectionsDiff);
+        public static Answer Right(CardData c) => new(c.RightPowerDiff, c.RightMoneyDiff, c.RightConnectionsDiff);
+
+        /// <summary>Whether some bar goes down.</summary>
+        public bool Costs => Power < 0 || Money < 0 || Connections < 0;
+
+        /// <summary>Whether this answer leaves every bar at least as high as the other does (and is not the same).</summary>
+        public bool AtLeast(Answer other) => this != other && Power >= other.Power && Money >= other.Money && Connections >= other.Connections;
+
+        /// <summary>Whether neither bar goes up: one of the losses a crisis offers to choose between.</summary>
+        public bool OnlyLoses => Costs && Power <= 0 && Money <= 0 && Connections <= 0;
+
+        public override string ToString() => $"Power {Power:+0;-0;0}, Money {Money:+0;-0;0}, Connections {Connections:+0;-0;0}";
     }
 
     private void CheckLockedCards()

@@ -22,12 +22,19 @@ public static class DeckStats
 
         var events = content.EventGraphs.ToList();
         var nodes = content.Set.Files.Sum(static f => f.Graph.nodes.Count);
-        text.AppendLine($"Graphs: {content.Set.Files.Count} ({content.MainDecks.Count()} main deck, {events.Count} event graphs), {nodes} nodes");
+        var mains = content.MainDecks.Count();
+        var endings = content.Endings is null ? 0 : 1;
+        var others = content.Set.Files.Count - mains - events.Count - endings;
+        text.AppendLine($"Graphs: {content.Set.Files.Count} ({mains} main deck, {events.Count} event graphs, {endings} endings{(others > 0 ? $", {others} other" : "")}), {nodes} nodes");
         var random = events.Count(static f => f.Graph.nodes.Cast<BaseNode>().Any(static n => n is EnterNode or TreeNode && n.Ports.Any(static p => !p.IsInput && p.ConnectionCount > 1)));
         text.AppendLine($"Event graphs with a random branch: {random} of {events.Count}");
         text.AppendLine($"Consequences (main-deck cards that start locked): {main.Count(static n => !n.CardData.IsActive)}");
         var allCards = content.Set.Files.SelectMany(static f => f.Graph.nodes.Cast<BaseNode>()).Select(static n => n.CardData).ToList();
         text.AppendLine($"Triggers: {allCards.Sum(static c => c.AchievementActions?.Count(static a => a is not null) ?? 0)} achievement, {allCards.Count(static c => c.HistoricalEventAction is not null)} historical event");
+
+        AppendChoices(text, main);
+        AppendLandmarks(text, main);
+        AppendEndings(text, content);
 
         text.AppendLine("Longest walk through each event graph (cards shown, entry to exit):");
         foreach (var file in events.OrderByDescending(static f => LongestWalk(f.Graph)))
@@ -63,6 +70,40 @@ public static class DeckStats
             onPath.Remove(node);
             return best;
         }
+    }
+
+    /// <summary>How the main deck's answers weigh against each other.</summary>
+    private static void AppendChoices(StringBuilder text, List<StaticNode> main)
+    {
+        var answers = main.SelectMany(static n => new[] { DeckRules.Answer.Left(n.CardData), DeckRules.Answer.Right(n.CardData) }).ToList();
+        var changes = answers.SelectMany(static a => new[] { a.Power, a.Money, a.Connections }).Where(static v => v != 0).Select(Math.Abs).OrderBy(static v => v).ToList();
+        var lossOnly = main.Count(static n => DeckRules.Answer.Left(n.CardData).OnlyLoses && DeckRules.Answer.Right(n.CardData).OnlyLoses);
+        var large = main.Count(static n => Largest(n.CardData) >= 20);
+        text.AppendLine($"Main-deck answers: {answers.Count(static a => !a.Costs)} of {answers.Count} cost nothing; {lossOnly} of {main.Count} cards offer two losses; "
+                        + $"a change is {(changes.Count == 0 ? 0 : changes[changes.Count / 2])} at the median; {large} cards swing 20 or more");
+    }
+
+    private static int Largest(CardData c) => new[] { c.LeftPowerDiff, c.LeftMoneyDiff, c.LeftConnectionsDiff, c.RightPowerDiff, c.RightMoneyDiff, c.RightConnectionsDiff }.Max(Math.Abs);
+
+    /// <summary>The cards that happen in a quarter of their year, in the order they come.</summary>
+    private static void AppendLandmarks(StringBuilder text, List<StaticNode> main)
+    {
+        var landmarks = main.Where(static n => n.CardData.Quart > 0).OrderBy(static n => n.CardData.Year).ThenBy(static n => n.CardData.Quart).ToList();
+        text.AppendLine($"Landmarks (cards with a quarter): {landmarks.Count}, of which {landmarks.Count(static n => n.CardData.HistoricalEventAction is not null)} tick a historical event");
+        foreach (var year in landmarks.GroupBy(static n => n.CardData.Year))
+            text.AppendLine($"  {year.Key}: " + string.Join(", ", year.Select(static n => $"Q{n.CardData.Quart} {n.LocalId}")));
+    }
+
+    /// <summary>The cards a run ends on, and the closing texts of data/ when there are any.</summary>
+    private static void AppendEndings(StringBuilder text, ContentFolder content)
+    {
+        var cards = content.Endings?.Graph.nodes.Cast<BaseNode>().Select(static n => n.LocalId).ToList() ?? [];
+        text.AppendLine($"Endings: {(cards.Count == 0 ? "none" : string.Join(", ", cards))}");
+        using var data = DataFiles.Read(content.Root);
+        if (data[DataFiles.Endings] is not { } closing) return;
+        var lines = DataFiles.EndingNames(closing);
+        text.AppendLine($"Closing texts ({DataFiles.Endings}): {lines.Count}");
+        foreach (var line in lines) text.AppendLine("  " + line);
     }
 
     private static int Length(params string?[] texts) => texts.Sum(static t => t?.Length ?? 0);

@@ -23,6 +23,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>The world of this component's object, or none while it is not attached or not in a scene.</summary>
+    public World? FindWorld() => _sceneObject?.World;
+
     /// <summary>The world this component lives in; only available once its object is in a scene.</summary>
     public World World => SceneObject.World ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a scene");
 

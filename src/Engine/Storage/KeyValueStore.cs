@@ -66,22 +66,50 @@ public sealed class KeyValueStore
         HasUnsavedChanges = true;
     }
 
-    /// <summary>Writes the store out when it has changed; an error reaches the caller and the changes stay unsaved.</summary>
-    public void Flush()
+    /// <summary>
+    /// Raised once when writing the store starts failing, with the error; not again until a write
+    /// has succeeded. The settings stay in memory meanwhile and every later flush tries again.
+    /// </summary>
+    public event Action<Exception>? WriteFailed;
+
+    /// <summary>True while the last write failed.</summary>
+    public bool IsFailing { get; private set; }
+
+    /// <summary>
+    /// Writes the store out when it has changed. Never throws: a failure is logged and told once
+    /// (<see cref="WriteFailed"/>), the changes stay unsaved, and false is returned.
+    /// </summary>
+    public bool Flush()
     {
-        if (!HasUnsavedChanges) return;
+        if (!HasUnsavedChanges) return true;
         if (IsInMemory)
         {
             HasUnsavedChanges = false;
-            return;
+            return true;
         }
-        var root = new JsonObject();
-        foreach (var (key, (kind, value)) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))
-            root[key] = new JsonObject { ["kind"] = kind, ["value"] = value };
-        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            var root = new JsonObject();
+            foreach (var (key, (kind, value)) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+                root[key] = new JsonObject { ["kind"] = kind, ["value"] = value };
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            if (!IsFailing)
+            {
+                IsFailing = true;
+                _log?.Error($"The settings could not be saved to {FilePath}: {error.Message}");
+                WriteFailed?.Invoke(error);
+            }
+            return false;
+        }
+        if (IsFailing) _log?.Info("The settings are saved again");
+        IsFailing = false;
         HasUnsavedChanges = false;
+        return true;
     }
 
     private void Set(string key, string kind, string value)
@@ -103,14 +131,28 @@ public sealed class KeyValueStore
             foreach (var (key, node) in root)
                 _entries[key] = ReadEntry(key, node);
         }
-        catch (Exception error) when (error is JsonException or FormatException or OverflowException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The file may be fine and only out of reach for now: it is left as it is.
+            _entries.Clear();
+            _log?.Warning($"The settings file {FilePath} can't be read ({error.Message}); starting with no settings, the file is left as it is");
+        }
+        catch (Exception error) when (error is JsonException or FormatException or OverflowException or InvalidOperationException)
         {
             _entries.Clear();
-            var keptAside = FilePath + ".unreadable";
+            var keptAside = UnusedName(FilePath + ".unreadable");
             _log?.Warning($"The settings file {FilePath} can't be read ({error.Message}); starting with no settings, the old file is kept as {keptAside}");
-            try { File.Move(FilePath, keptAside, overwrite: true); }
+            try { File.Move(FilePath, keptAside, overwrite: false); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The name itself when no file has it, else the first of name.1, name.2 … that is free: an earlier copy is never replaced.</summary>
+    private static string UnusedName(string name)
+    {
+        if (!File.Exists(name)) return name;
+        for (var i = 1; ; i++)
+            if (!File.Exists($"{name}.{i}")) return $"{name}.{i}";
     }
 
     private static (string Kind, string Value) ReadEntry(string key, JsonNode? node)

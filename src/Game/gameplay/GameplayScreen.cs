@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using DialogSystem;
 using Engine.Scenes;
 using SwipeableView.Gameplay;
@@ -12,12 +13,22 @@ public sealed class GameplayScreen : Component
     /// <summary>The shared resource bar, shown with the run.</summary>
     public SceneObject? _resourceBar;
 
-    public static event Action? OnEnabled;
+    private static readonly ClassWide<Action?> _onEnabled = new();
+
+    public static event Action? OnEnabled
+
+    {
+
+        add => _onEnabled.Value += value;
+
+        remove => _onEnabled.Value -= value;
+
+    }
 
     protected override void OnShown()
     {
         _resourceBar?.SetActive(true);
-        OnEnabled?.Invoke();
+        _onEnabled.Value?.Invoke();
         _leftHint?.SetActive(true);
         _rightHint?.SetActive(true);
         if (_graph is not null) _swipeableView?.UpdateData(_graph);

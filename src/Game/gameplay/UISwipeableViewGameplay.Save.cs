@@ -22,8 +22,8 @@ public sealed partial class UISwipeableViewGameplay
             save.Quart = GameDate.currentQuart;
         }
         save.IsNewGame = false;
-        RunState.Current.WinCardShown = CurrentNode is not null && CurrentNode == WinDialog;
-        SaveUtil.Save();
+        Run.WinCardShown = CurrentNode is not null && CurrentNode == WinDialog;
+        Run.MarkChanged();
     }
 
     /// <summary>Puts the saved position back into the controller, the event graph and the calendar.</summary>
@@ -55,10 +55,10 @@ public sealed partial class UISwipeableViewGameplay
         }
         // An exit has nothing to show; the main-deck card stands in for it.
         if (CurrentNode is { NodeType: NodeType.EXIT }) CurrentNode = CurrentStaticNode;
-        if (save.Year != 0 && save.Quart != 0 && GameDate is not null)
+        if (save.Year != 0 && save.Quart != 0)
         {
-            GameDate.currentYear = save.Year;
-            GameDate.currentQuart = save.Quart;
+            Run.Year = save.Year;
+            Run.Quart = save.Quart;
         }
     }
 
@@ -78,11 +78,10 @@ public sealed partial class UISwipeableViewGameplay
         save.CurrentGraphGuid = null;
         save.CurrentNodeGuid = null;
         save.CurrentStaticNodeGuid = null;
-        _nonValidNodes.Clear();
-        RunState.Current.AnsweredCardIds.Clear();
-        RunState.Current.UnlockedCardIds.Clear();
-        RunState.Current.WinCardShown = false;
-        SaveUtil.Save();
+        Run.ClearCards();
+        Run.MarkChanged();
+        // Nothing is left to resume: the next run's file starts from nothing, its counts at 0.
+        RunState.Current.Reset();
     }
 
     /// <summary>What a resumed run keeps beyond its position: answered and unlocked cards, the counters, the multiplier, a win card on show.</summary>
@@ -94,15 +93,13 @@ public sealed partial class UISwipeableViewGameplay
         foreach (var node in CurrentDeck.nodes)
             if (node is BaseNode b) byId.TryAdd(b.CardData.Id, b);
         foreach (var id in run.AnsweredCardIds)
-            if (byId.TryGetValue(id, out var answered) && !_nonValidNodes.Contains(answered))
-            {
-                _nonValidNodes.Add(answered);
-                nodes.Remove(answered);
-            }
-        foreach (var id in run.UnlockedCardIds)
-            if (byId.TryGetValue(id, out var unlocked)) unlocked.CardData.IsActive = true;
+            if (byId.TryGetValue(id, out var answered)) Run.MarkAnswered(answered);
+        Run.MainDeck = CurrentDeck;
+        Run.RestoreUnlocked(run.UnlockedCardIds.Where(byId.ContainsKey));
+        Run.RestoreCounts(run.ImportantEvents, run.HistoricalEvents);
         _sessionDataService?.Restore(run.ImportantEvents, run.HistoricalEvents);
-        if (ResourcePanel is not null) ResourcePanel.Multiplier = run.Multiplier;
+        Run.Multiplier = run.Multiplier;
+        Run.WinCardShown = run.WinCardShown;
         if (run.WinCardShown && WinDialog is not null) CurrentNode = WinDialog;
     }
 }

@@ -33,13 +33,8 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     public StatScreen? _statScreen;
     public SceneObject? card;
     public List<DialogGraph> graphs = new();
-    public List<BaseNode> nodes = new();
     public List<UISwipeableGameplayCard> RenderedCards = new();
-    public BaseNode? CurrentNode;
-    public DialogGraph? CurrentGraph;
     public DialogGraph? CurrentDeck;
-    public StaticNode? CurrentStaticNode;
-    private List<BaseNode> _nonValidNodes;
     public StaticNode? WinDialog;
     public StaticNode? LoseDialog;
     public Component? AchievementAnimation;
@@ -55,21 +50,71 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     private bool _isLose;
     [Inject(Optional = true)] private LocolizationService? _locolization = null;
     [Inject(Optional = true)] private BuiltInAssets? _builtInAssets = null;
+    [Inject(Optional = true)] private Engine.Storage.KeyValueStore? _settings = null;
+    private Run? _run;
+    private Endings? _endings;
 
     /// <summary>False while the hint cool-down after a swipe runs; the cards read it.</summary>
-    public static bool CanShowHint = true;
+    private static readonly Engine.Scoping.ClassWide<bool> _canShowHint = new(true);
 
-    private readonly List<BaseNode> _candidates = new();
+    public static bool CanShowHint
+    {
+        get => _canShowHint.Value;
+        set => _canShowHint.Value = value;
+    }
+
     private DeckDataLoader? _deckDataLoader;
     private AssetProvider? _assetProvider;
 
-    /// <summary>Where random choices (the draw, random branches) come from; tests may seed it.</summary>
-    public IRandomSource Random = new UniformRandom();
+    /// <summary>The run this controller plays: the world's, unless the scene hands it one.</summary>
+    public Run Run
+    {
+        get => _run ??= Run.Of(FindWorld());
+        set => _run = value;
+    }
 
-    public UISwipeableViewGameplay() => _nonValidNodes = new List<BaseNode>();
+    /// <summary>The closing texts of the win and the lose card; the scene hands them over.</summary>
+    public Endings? Endings
+    {
+        get => _endings;
+        set => _endings = value;
+    }
+
+    /// <summary>Where random choices (the draw, random branches) come from; tests may seed it.</summary>
+    public IRandomSource Random
+    {
+        get => Run.Random;
+        set => Run.Random = value;
+    }
+
+    /// <summary>The main-deck nodes that can still be drawn in this run.</summary>
+    public List<BaseNode> nodes => Run.Drawable;
+
+    /// <summary>The card on screen: a main-deck card, the cursor of the event graph walked, or the win card.</summary>
+    public BaseNode? CurrentNode
+    {
+        get => Run.CurrentNode;
+        set => Run.CurrentNode = value;
+    }
+
+    public DialogGraph? CurrentGraph
+    {
+        get => Run.CurrentGraph;
+        set => Run.CurrentGraph = value;
+    }
+
+    /// <summary>The main-deck card drawn last.</summary>
+    public StaticNode? CurrentStaticNode
+    {
+        get => Run.CurrentStaticNode;
+        set => Run.CurrentStaticNode = value;
+    }
+
+    public UISwipeableViewGameplay() { }
 
     /// <summary>Static nodes answered in this run.</summary>
-    public IReadOnlyList<BaseNode> NonValidNodes => _nonValidNodes;
+    public IReadOnlyList<BaseNode> NonValidNodes => Run.Answered;
+    /// <summary>What the session has counted over all its runs (the result card shows the run's own, <see cref="Core.Run"/>).</summary>
     public SessionDataService? SessionDataService => _sessionDataService;
     public AssetProvider? AssetProvider => _assetProvider;
     public bool IsLose => _isLose;
@@ -81,7 +126,12 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     {
         _analyticsService = AnalyticsService.Analytics;
         _sessionDataService = new SessionDataService();
-        if (_statScreen is not null) _statScreen.SessionData = _sessionDataService;
+        if (_statScreen is not null)
+        {
+            _statScreen.SessionData = _sessionDataService;
+            _statScreen.Run = Run;
+        }
+        if (_settings is not null) Run.Recent ??= new RecentCards(_settings);
         _assetProvider = new AssetProvider();
         if (_builtInAssets is not null)
         {
@@ -132,12 +182,14 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     {
         _baseDeckSwitcher = new BaseDeckSwitcher(this);
         _graphDeckSwitcher = new GraphDeckSwitcher(this, Random);
+        Run.WinCard = WinDialog;
+        Run.LoseCard = LoseDialog;
         Initialize();
         InitCards(graph);
         if (CurrentNode is not null)
-            World.Log.Info($"The run goes on at card {CurrentNode.CardData.Id} ({GameDate?.currentYear}, quarter {GameDate?.currentQuart})");
+            World.Log.Info($"The run goes on at card {CurrentNode.CardData.Id} ({Run.Year}, quarter {Run.Quart})");
         if (CurrentNode is null) UpdateStaticNode();
-        else if (CurrentNode == WinDialog) foreach (var c in RenderedCards) c.UpdateContent(CurrentNode.CardData, 1, 0);
+        else if (CurrentNode == WinDialog) ShowWinCard(playMusic: false);
         else ShowOnEveryCard(CurrentNode.CardData);
     }
 
@@ -149,8 +201,7 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
             LoadStateData();
             RestoreRunState();
         }
-        foreach (var node in graph.nodes)
-            if (node is BaseNode b && !nodes.Contains(b) && !_nonValidNodes.Contains(b)) nodes.Add(b);
+        Run.FillDeck(graph);
         if (RenderedCards.Count == 0)
             foreach (var child in SceneObject.Children)
                 if (child.GetComponent<UISwipeableGameplayCard>() is { } c) RenderedCards.Add(c);
@@ -165,37 +216,35 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         UpdateCurrentCard("");
     }
 
-    /// <summary>One turn: the answer of the card on screen for the side it was thrown to.</summary>
-    public void UpdateCards(string side)
+    /// <summary>One turn: the answer of the card on screen for the side it was thrown to ("OutputLeft" or "OutputRight").</summary>
+    public void UpdateCards(string side) => Turn(Sides.FromOutput(side));
+
+    private void Turn(SwipeDirection side)
     {
         if (CurrentNode is null) return;
-        var answeredWinCard = CurrentNode == WinDialog;
+        var answered = CurrentNode;
+        var answeredWinCard = answered == WinDialog;
         CardCooldown();
-        ChangeResources(CurrentNode.CardData, side);
-        ProcessDataStep(side);
+        var outcome = Run.ApplyResources(answered.CardData, side);
+        // The win card ends the run as a win whatever Power holds, and a loss in a decade already
+        // over (nothing left to draw) shows the win card: neither is a lost run.
+        if (outcome.Lost && !answeredWinCard && !Run.DecadeOver) CurrentNode = LoseDialog;
+        StepAndUnlock(side);
         if (answeredWinCard)
         {
-            // The win card ends the run whatever the answer did to Power: the decade is over.
-            CurrentNode = WinDialog;
+            EndRun(won: true, outcome, answered);
+            return;
         }
-        else if (CurrentNode != WinDialog)
+        CheckIfWinByYear();
+        if (CurrentNode == WinDialog)
         {
-            CheckIfWinByYear();
-            if (CurrentNode == WinDialog)
-            {
-                RunState.Current.WinCardShown = true;
-                SaveUtil.Save();
-                return;
-            }
+            Run.WinCardShown = true;
+            Run.MarkChanged();
+            return;
         }
-        if (CurrentNode == LoseDialog || CurrentNode == WinDialog)
+        if (CurrentNode == LoseDialog)
         {
-            var lost = CurrentNode == LoseDialog;
-            ResetSaveState();
-            _soundPlayer?.PlaySound(lost ? SoundPlayer.LOSE_SOUND : SoundPlayer.WIN_SOUND);
-            if (lost) _analyticsService?.SendLoseYearEvent(GameDate?.currentYear ?? 0);
-            if (_statScreen is not null) _statScreen.LastRunWon = !lost;
-            switcher?.ChangeUiPanel(switcher._root?.StatPanel);
+            EndRun(won: false, outcome, answered);
             return;
         }
         if (_analyticsService is not null)
@@ -209,15 +258,29 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         else GraphBranch(side);
     }
 
-    private void StaticBranch(string side)
+    private void EndRun(bool won, TurnOutcome outcome, BaseNode answered)
     {
-        if (CurrentStaticNode is not null)
+        Run.Finish(won, outcome.LostBy, answered.CardData);
+        Run.Recent?.Remember(Run.Answered.Select(n => n.CardData.Id));
+        ResetSaveState();
+        // The fanfare has been playing since the win card came up; only a loss has music of its own to start.
+        if (!won)
         {
-            _nonValidNodes.Add(CurrentStaticNode);
-            nodes.Remove(CurrentStaticNode);
-            RunState.Current.AnsweredCardIds.Add(CurrentStaticNode.CardData.Id);
+            _soundPlayer?.PlaySound(SoundPlayer.LOSE_SOUND);
+            _analyticsService?.SendLoseYearEvent(Run.Year);
         }
-        var graph = IsLeft(side) ? CurrentStaticNode?.LeftNodeGraph : CurrentStaticNode?.RightNodeGraph;
+        if (_statScreen is not null) _statScreen.LastRunWon = won;
+        switcher?.ChangeUiPanel(switcher._root?.StatPanel);
+    }
+
+    private void StaticBranch(SwipeDirection side)
+    {
+        var answered = CurrentStaticNode;
+        // A card answered before in this run stands in when nothing else could be drawn; its
+        // answer applies again, but the story it opened has been played and is not opened twice.
+        var standIn = answered is not null && Run.WasAnswered(answered);
+        if (answered is not null) Run.MarkAnswered(answered);
+        var graph = standIn ? null : side == SwipeDirection.Left ? answered?.LeftNodeGraph : answered?.RightNodeGraph;
         if (graph is null || _graphDeckSwitcher is null)
         {
             UpdateStaticNode();
@@ -238,12 +301,12 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         SaveCurrentDeckState();
     }
 
-    private void GraphBranch(string side)
+    private void GraphBranch(SwipeDirection side)
     {
         if (_graphDeckSwitcher is null) return;
         _graphDeckSwitcher.dialogGraph = CurrentGraph;
-        _graphDeckSwitcher.NextNode(side);
-        if (CurrentNode is not null) UnlockPostponed(CurrentNode.CardData, side);
+        _graphDeckSwitcher.NextNode(Sides.ToOutput(side));
+        if (CurrentNode is not null) UnlockPostponed(CurrentNode.CardData, Sides.ToOutput(side));
         if (_graphDeckSwitcher.dialogGraph?.currentNode is { NodeType: NodeType.EXIT })
         {
             ProcessEvent();
@@ -256,61 +319,57 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         SaveCurrentDeckState();
     }
 
-    /// <summary>Applies an answer's differences: Power, then Connections, then Money; Power at 0 or below loses.</summary>
+    /// <summary>Applies an answer's differences: Power, then Connections, then Money, an overdraft charged to Power; Power at 0 or below loses.</summary>
     public void ChangeResources(CardData c, string side)
     {
-        if (ResourcePanel is null) return;
-        var left = IsLeft(side);
-        var power = left ? c.LeftPowerDiff : c.RightPowerDiff;
-        var connections = left ? c.LeftConnectionsDiff : c.RightConnectionsDiff;
-        var money = left ? c.LeftMoneyDiff : c.RightMoneyDiff;
-        ResourcePanel.Power.Value = ResourcePanel.Power.Value + power;
-        ResourcePanel.Connections.Value = ResourcePanel.Connections.Value + connections;
-        ResourcePanel.Money.Value = ResourcePanel.Money.Value + money;
-        if (ResourcePanel.Power.Value <= 0) CurrentNode = LoseDialog;
+        if (Run.ApplyResources(c, Sides.FromOutput(side)).Lost) CurrentNode = LoseDialog;
     }
 
     /// <summary>Moves the calendar by the answer's quarters and runs the unlock step, unless that answer is marked non-active.</summary>
     public void ProcessDataStep(string side)
     {
-        if (CurrentNode?.CardData is { } c && side == "OutputLeft" && !c.NonActiveLeft)
-        {
-            GameDate?.DataStep(c.LeftDateDiff);
-            UnlockPostponed(c, side);
-        }
-        if (CurrentNode?.CardData is { } d && side == "OutputRight" && !d.NonActiveRight)
-        {
-            GameDate?.DataStep(d.RightDateDiff);
-            UnlockPostponed(d, side);
-        }
+        if (side is Sides.OUTPUT_LEFT or Sides.OUTPUT_RIGHT) StepAndUnlock(Sides.FromOutput(side));
+    }
+
+    private void StepAndUnlock(SwipeDirection side)
+    {
+        if (CurrentNode?.CardData is not { } c) return;
+        var left = side == SwipeDirection.Left;
+        if (left ? c.NonActiveLeft : c.NonActiveRight) return;
+        var quarters = left ? c.LeftDateDiff : c.RightDateDiff;
+        if (GameDate is not null) GameDate.DataStep(quarters);
+        else Run.StepCalendar(quarters);
+        UnlockPostponed(c, Sides.ToOutput(side));
     }
 
     /// <summary>Shows the win card when the decade is over or the main deck has run out.</summary>
     public void CheckIfWinByYear()
     {
-        if (nodes.Count > 0 && (GameDate?.currentYear ?? 0) < 2000) return;
-        if (WinDialog is null) return;
-        foreach (var c in RenderedCards) c.UpdateContent(WinDialog.CardData, 1, 0);
+        if (!Run.DecadeOver || WinDialog is null) return;
         CurrentNode = WinDialog;
-        _soundPlayer?.PlaySound(SoundPlayer.WIN_SOUND);
+        ShowWinCard(playMusic: true);
     }
 
-    /// <summary>Draws a main-deck card at random among those of the current year that are unlocked.</summary>
+    /// <summary>The win card, with the closing text of how the decade went.</summary>
+    private void ShowWinCard(bool playMusic)
+    {
+        if (WinDialog is null) return;
+        var shown = _endings?.WinCard(WinDialog.CardData, Run) ?? WinDialog.CardData;
+        foreach (var c in RenderedCards) c.UpdateContent(shown, 1, 0);
+        if (playMusic) _soundPlayer?.PlaySound(SoundPlayer.WIN_SOUND);
+    }
+
+    /// <summary>Draws a main-deck card among those of the current year that are unlocked (see <see cref="Run.Draw"/>).</summary>
     public void UpdateStaticNode()
     {
-        var year = GameDate?.currentYear ?? 0;
-        var candidates = _candidates;
-        candidates.Clear();
-        foreach (var n in nodes)
-            if (n.CardData.Year <= year && n.CardData.LastYear >= year && n.CardData.IsActive) candidates.Add(n);
-        if (candidates.Count > 0)
+        if (Run.Draw() is { } drawn)
         {
-            CurrentNode = candidates[Random.Next(candidates.Count)];
-            CurrentStaticNode = CurrentNode as StaticNode;
+            CurrentNode = drawn;
+            CurrentStaticNode = drawn as StaticNode;
         }
         else
         {
-            World.Log.Warning($"No main-deck card can be drawn in {year} ({nodes.Count} left in the run); the last one answered is shown again");
+            World.Log.Warning($"No main-deck card can be drawn in {Run.Year} ({nodes.Count} left in the run); the last one answered is shown again");
             // An exit node, or no card at all, has nothing to show: the last main-deck card stands in,
             // and with none (a new run whose deck offers nothing this year) the run is over.
             if (CurrentNode is null || CurrentNode.NodeType == NodeType.EXIT)
@@ -327,30 +386,21 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     /// </summary>
     public void UnlockPostponed(CardData c, string side)
     {
-        if (c.PostponedData is { } postponed)
-        {
-            foreach (var node in IsLeft(side) ? postponed.LeftPostponed : postponed.RightPostponed)
-            {
-                node.CardData.IsActive = true;
-                if (!RunState.Current.UnlockedCardIds.Contains(node.CardData.Id)) RunState.Current.UnlockedCardIds.Add(node.CardData.Id);
-            }
-        }
-        if (CurrentNode?.CardData is not { } shown) return;
-        if (shown.isHistoricalEvent)
-        {
-            _sessionDataService?.AddHistoricalEvent();
-            RunState.Current.HistoricalEvents = _sessionDataService?.GetHistoricalEventsAmount ?? 0;
-        }
-        shown.HistoricalEventAction?.Unlock();
-        if (shown.AchievementActions is { } actions)
-            foreach (var action in actions) action?.Unlock();
+        Run.Unlock(c, Sides.FromOutput(side), CurrentNode?.CardData);
+        CountHistorical(CurrentNode?.CardData);
+    }
+
+    // The session's totals, beside the run's own counts.
+    private void CountHistorical(CardData? shown)
+    {
+        if (shown is { isHistoricalEvent: true }) _sessionDataService?.AddHistoricalEvent();
     }
 
     /// <summary>One more event graph played through to its exit.</summary>
     public void ProcessEvent()
     {
+        Run.CountImportantEvent();
         _sessionDataService?.AddImportantEvent();
-        RunState.Current.ImportantEvents = _sessionDataService?.GetImportantEventsAmount ?? 0;
     }
 
     /// <summary>The front card is the stack's second child; a card that reached the front small is set to full size.</summary>
@@ -359,12 +409,23 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
         if (CardFace.FrontOf(SceneObject) is { } front) card = front;
     }
 
-    /// <summary>While the front card is dragged, the resource panel previews the answer of that side.</summary>
+    /// <summary>While the front card is dragged, the resource panel previews what the answer of that side ("Left" or "Right") will do.</summary>
     public void UpdateStatus(string side)
     {
         if (CurrentNode?.CardData is not { } c || ResourcePanel is null) return;
-        if (side == "Left") ResourcePanel.UpdateWhileSwiping(c.LeftPowerDiff, c.LeftMoneyDiff, c.LeftConnectionsDiff);
-        else ResourcePanel.UpdateWhileSwiping(c.RightPowerDiff, c.RightMoneyDiff, c.RightConnectionsDiff);
+        var direction = Sides.FromSwiping(side);
+        var outcome = Run.Preview(c, direction);
+        ResourcePanel.ShowPreview(outcome, endsRun: outcome.Lost && CurrentNode != WinDialog && !WouldShowWinCard(c, direction));
+    }
+
+    // A loss in the turn that ends the decade shows the win card instead.
+    private bool WouldShowWinCard(CardData c, SwipeDirection side)
+    {
+        if (Run.Drawable.Count == 0) return true;
+        var left = side == SwipeDirection.Left;
+        if (left ? c.NonActiveLeft : c.NonActiveRight) return Run.Year >= Run.END_YEAR;
+        var quarter = Run.Quart + (left ? c.LeftDateDiff : c.RightDateDiff);
+        return Run.Year + (quarter > 4 ? 1 : 0) >= Run.END_YEAR;
     }
 
     /// <summary>Hides the answer hints for a moment after each swipe.</summary>
@@ -379,10 +440,6 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
 
     private void ShowOnEveryCard(CardData c)
     {
-        var quarter = GameDate?.currentQuart ?? 0;
-        var year = GameDate?.currentYear ?? 0;
-        foreach (var rendered in RenderedCards) rendered.UpdateContent(c, quarter, year);
+        foreach (var rendered in RenderedCards) rendered.UpdateContent(c, Run.Quart, Run.Year);
     }
-
-    private static bool IsLeft(string side) => side == "OutputLeft";
 }

@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Engine.Storage;
 
 namespace SaveModule;
@@ -12,20 +13,21 @@ public static class ApplicationDataFolder
     public const string APPLICATION_NAME = "Gorsovet";
     public const string ENVIRONMENT_VARIABLE = "GORSOVET_DATA_DIR";
 
-    private static string? _override;
+    // Set once for a whole test run (or a program), and again by a test for its own game.
+    private static readonly ClassWide<string?> _override = new(inherited: true);
 
     /// <summary>A folder that wins over the environment and the per-user default; null to clear it.</summary>
     public static string? Override
     {
-        get => _override;
-        set => _override = string.IsNullOrWhiteSpace(value) ? null : System.IO.Path.GetFullPath(value);
+        get => _override.Value;
+        set => _override.Value = string.IsNullOrWhiteSpace(value) ? null : System.IO.Path.GetFullPath(value);
     }
 
     public static string Path
     {
         get
         {
-            if (_override is not null) return _override;
+            if (_override.Value is { } moved) return moved;
             var fromEnvironment = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE);
             if (!string.IsNullOrWhiteSpace(fromEnvironment)) return System.IO.Path.GetFullPath(fromEnvironment);
             return UserDataFolder.For(APPLICATION_NAME);

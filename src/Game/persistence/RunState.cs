@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using System.Diagnostics.CodeAnalysis;
 
 namespace SaveModule;
@@ -9,14 +10,14 @@ namespace SaveModule;
 /// </summary>
 public sealed class RunState
 {
-    private static RunState? _current;
+    private static readonly ClassWide<RunState?> _current = new();
 
     /// <summary>The run in progress; reading it when there is none makes and keeps a fresh one.</summary>
     [AllowNull]
     public static RunState Current
     {
-        get => _current ??= new RunState();
-        set => _current = value;
+        get => _current.Value ??= new RunState();
+        set => _current.Value = value;
     }
 
     /// <summary><c>Id</c>s of the main-deck cards answered in this run.</summary>

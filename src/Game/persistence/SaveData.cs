@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using System.Diagnostics.CodeAnalysis;
 using Data.SO;
 using Locolization;
@@ -12,14 +13,14 @@ namespace SaveModule;
 [Serializable]
 public class SaveData
 {
-    private static SaveData? _currentSave;
+    private static readonly ClassWide<SaveData?> _currentSave = new();
 
     /// <summary>The current save; reading it when there is none makes and keeps a fresh record.</summary>
     [AllowNull]
     public static SaveData CurrentSave
     {
-        get => _currentSave ??= new SaveData();
-        set => _currentSave = value;
+        get => _currentSave.Value ??= new SaveData();
+        set => _currentSave.Value = value;
     }
 
     public List<HistoricalEvent>? HistoricalEventsLists;

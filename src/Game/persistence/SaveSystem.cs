@@ -18,8 +18,14 @@ public static class SaveSystem
     /// </summary>
     public const int MAX_SAVE_BYTES = 4 * 1024 * 1024;
 
+    private static readonly Engine.Scoping.ClassWide<Func<DateTime>?> _utcNow = new();
+
     /// <summary>The clock that stamps the names of kept-aside saves (a test stops it to make two names meet).</summary>
-    internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+    internal static Func<DateTime> UtcNow
+    {
+        get => _utcNow.Value ?? (static () => DateTime.UtcNow);
+        set => _utcNow.Value = value;
+    }
 
     private const int MAX_KEPT_ASIDE_NAMES = 100;
 

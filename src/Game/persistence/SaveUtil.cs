@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Engine.Diagnostics;
 
 namespace SaveModule;
@@ -18,37 +19,57 @@ public static class SaveUtil
     /// <summary>After a failed write, the next frame's try waits for a new change or this long, so a full disk costs nothing per frame.</summary>
     public const int RETRY_MILLISECONDS = 1000;
 
-    private static readonly SaveWriter Writer = new();
-    private static SaveFiles? _files;
-    private static bool _dirty;
-    private static bool _failing;
-    private static bool _changedSinceFailure;
-    private static long _failedAt;
+    // Everything saving keeps between calls, one set per class-wide scope (a program has one).
+    private sealed class State
+    {
+        public readonly SaveWriter Writer = new();
+        public SaveFiles? Files;
+        public bool Dirty, Failing, ChangedSinceFailure, KeepsInMemory, WritesInBackground;
+        public long FailedAt;
+        public Log? Log;
+    }
+
+    private static readonly ClassWide<State?> _state = new();
+    private static State S => _state.Value ??= new State();
+    private static SaveWriter Writer => S.Writer;
 
     /// <summary>Where saving reports what went wrong, and when it works again; the program hands in its log.</summary>
-    public static Log? Log { get; set; }
+    public static Log? Log
+    {
+        get => S.Log;
+        set => S.Log = value;
+    }
 
     /// <summary>
     /// Raised on the main thread, once, when saving starts failing, with the words for the player;
     /// not again until a save has been written (or the game loads again). The game plays on
     /// meanwhile, and later flushes keep trying.
     /// </summary>
-    public static event Action<SaveFailure>? OnSaveFailed;
+    private static readonly ClassWide<Action<SaveFailure>?> _onSaveFailed = new();
+    public static event Action<SaveFailure>? OnSaveFailed
+    {
+        add => _onSaveFailed.Value += value;
+        remove => _onSaveFailed.Value -= value;
+    }
 
     /// <summary>
     /// Keeps the save in memory only: a load starts fresh and a flush writes nothing. Headless play
     /// by code (the balance tools, the benchmarks) plays thousands of runs this way.
     /// </summary>
-    public static bool KeepsInMemory { get; set; }
+    public static bool KeepsInMemory
+    {
+        get => S.KeepsInMemory;
+        set => S.KeepsInMemory = value;
+    }
 
     /// <summary>True when the record has changed since it was last written or handed to the writer.</summary>
-    public static bool IsDirty => _dirty;
+    public static bool IsDirty => S.Dirty;
 
     /// <summary>Marks the current save changed; the next flush writes it. Does no I/O.</summary>
     public static void Save()
     {
-        _dirty = true;
-        _changedSinceFailure = true;
+        S.Dirty = true;
+        S.ChangedSinceFailure = true;
     }
 
     /// <summary>
@@ -59,19 +80,19 @@ public static class SaveUtil
     /// </summary>
     public static bool Flush()
     {
-        if (KeepsInMemory) return !(_dirty = false);
+        if (KeepsInMemory) return !(S.Dirty = false);
         Writer.WaitUntilIdle();
         TakeWriterOutcome();
-        return !_dirty || WriteNow();
+        return !S.Dirty || WriteNow();
     }
 
     private static bool WriteNow()
     {
-        _changedSinceFailure = false;
+        S.ChangedSinceFailure = false;
         try
         {
             Files().Write(SaveSystem.Encode(SaveData.CurrentSave), RunState.Current);
-            _dirty = false;
+            S.Dirty = false;
             Succeeded();
             return true;
         }
@@ -87,7 +108,11 @@ public static class SaveUtil
     /// on the spot. The program turns it on, so a frame never waits for the disk; headless runs
     /// leave it off and find the files written when the frame ends.
     /// </summary>
-    public static bool WritesInBackground { get; set; }
+    public static bool WritesInBackground
+    {
+        get => S.WritesInBackground;
+        set => S.WritesInBackground = value;
+    }
 
     /// <summary>
     /// The flush at the end of a frame (see <see cref="SaveFlusher"/>): writes the turn, when
@@ -100,21 +125,21 @@ public static class SaveUtil
     {
         if (KeepsInMemory)
         {
-            _dirty = false;
+            S.Dirty = false;
             return;
         }
         TakeWriterOutcome();
-        if (!_dirty || (_failing && !_changedSinceFailure && Environment.TickCount64 - _failedAt < RETRY_MILLISECONDS)) return;
+        if (!S.Dirty || (S.Failing && !S.ChangedSinceFailure && Environment.TickCount64 - S.FailedAt < RETRY_MILLISECONDS)) return;
         if (!WritesInBackground)
         {
             WriteNow();
             return;
         }
-        _changedSinceFailure = false;
+        S.ChangedSinceFailure = false;
         try
         {
             Writer.Submit(new SaveWriter.Turn(Files(), SaveSystem.Encode(SaveData.CurrentSave), RunState.Current.Copy()));
-            _dirty = false;
+            S.Dirty = false;
         }
         catch (Exception error)
         {
@@ -134,24 +159,24 @@ public static class SaveUtil
         {
             SaveData.CurrentSave = null;
             RunState.Current = null;
-            _dirty = false;
+            S.Dirty = false;
             return;
         }
         Writer.WaitUntilIdle();
         Writer.TakeOutcome();
-        _files = new SaveFiles(ApplicationDataFolder.Path);
-        var loaded = _files.Load(Log);
+        S.Files = new SaveFiles(ApplicationDataFolder.Path);
+        var loaded = S.Files.Load(Log);
         SaveData.CurrentSave = loaded.Save;
         RunState.Current = loaded.Run;
         // A turn finished from the run file is written out as the save file at the next flush.
-        _dirty = loaded.Restored;
+        S.Dirty = loaded.Restored;
         // A load starts the game afresh, so a failure that goes on is told to the player once more.
-        _failing = false;
-        _changedSinceFailure = false;
+        S.Failing = false;
+        S.ChangedSinceFailure = false;
     }
 
     private static SaveFiles Files() =>
-        _files is { } files && files.DataFolder == ApplicationDataFolder.Path ? files : _files = new SaveFiles(ApplicationDataFolder.Path);
+        S.Files is { } files && files.DataFolder == ApplicationDataFolder.Path ? files : S.Files = new SaveFiles(ApplicationDataFolder.Path);
 
     private static void TakeWriterOutcome()
     {
@@ -159,7 +184,7 @@ public static class SaveUtil
         {
             case { Failure: { } failure }:
                 // What failed is still in memory, so it is written again with the next flush.
-                _dirty = true;
+                S.Dirty = true;
                 Fail(failure);
                 break;
             case not null:
@@ -170,16 +195,16 @@ public static class SaveUtil
 
     private static void Succeeded()
     {
-        if (!_failing) return;
-        _failing = false;
+        if (!S.Failing) return;
+        S.Failing = false;
         Log?.Info("The game is saved again");
     }
 
     private static void Fail(Exception error)
     {
-        _failedAt = Environment.TickCount64;
-        if (_failing) return;
-        _failing = true;
+        S.FailedAt = Environment.TickCount64;
+        if (S.Failing) return;
+        S.Failing = true;
         var failure = error switch
         {
             SaveHeldException => SaveFailure.OldSaveKept,
@@ -189,7 +214,7 @@ public static class SaveUtil
         Log?.Error($"The game could not be saved: {error.Message}");
         try
         {
-            OnSaveFailed?.Invoke(failure);
+            _onSaveFailed.Value?.Invoke(failure);
         }
         catch (Exception listenerError)
         {

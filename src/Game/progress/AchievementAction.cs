@@ -1,3 +1,4 @@
+using Engine.Scoping;
 namespace Data.SO;
 
 /// <summary>
@@ -7,10 +8,15 @@ namespace Data.SO;
 public class AchievementAction
 {
     /// <summary>Shared by every achievement trigger; separate from the historical events' one.</summary>
-    public static event Action<string>? OnUnlock;
+    private static readonly ClassWide<Action<string>?> _onUnlock = new();
+    public static event Action<string>? OnUnlock
+    {
+        add => _onUnlock.Value += value;
+        remove => _onUnlock.Value -= value;
+    }
 
     /// <summary>The <c>Id</c> of the achievement this trigger counts for.</summary>
     public string Id = "";
 
-    public void Unlock() => OnUnlock?.Invoke(Id);
+    public void Unlock() => _onUnlock.Value?.Invoke(Id);
 }

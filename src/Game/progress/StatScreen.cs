@@ -6,7 +6,12 @@ using SwipeableView.Core;
 public sealed class StatScreen : Component
 {
     public UISwipeableStatView? StatView;
+    /// <summary>The session's totals over all its runs; the result card shows the run's own counts.</summary>
     public SessionDataService? SessionData;
+    /// <summary>The run the result card closes.</summary>
+    public Run? Run;
+    /// <summary>The closing texts to choose from.</summary>
+    public Endings Endings = Endings.None;
     public GameDate? GameDate;
     /// <summary>The shared resource bar, which the result keeps out of sight.</summary>
     public SceneObject? _resourceBar;
@@ -14,9 +19,14 @@ public sealed class StatScreen : Component
     /// <summary>How the run on show ended; the gameplay controller sets it before it opens this panel.</summary>
     public bool LastRunWon { get; set; }
 
+    /// <summary>The closing text of the run on show, when the content has one for how it ended.</summary>
+    public Ending? Ending => Run?.End is { } end ? Endings.For(end) : null;
+
     protected override void OnShown()
     {
         _resourceBar?.SetActive(false);
-        if (StatView is not null && SessionData is not null && GameDate is not null) StatView.UpdateContent(SessionData, GameDate);
+        if (StatView is null || GameDate is null) return;
+        var counts = Run is not null ? SessionDataService.OfRun(Run) : SessionData;
+        if (counts is not null) StatView.UpdateContent(counts, GameDate);
     }
 }

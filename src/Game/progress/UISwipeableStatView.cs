@@ -87,8 +87,6 @@ public sealed class UISwipeableStatView : UISwipeableView<UISwipeableStatCard>
 
     public void ClearResourcesData()
     {
-        SaveData.CurrentSave = SaveData.CurrentSave.FreshKeepingProgress();
-        _gameDate?.Reset();
-        SaveUtil.Save();
+        (_gameDate?.Run ?? Run.Of(FindWorld())).Forget();
     }
 }

@@ -43,7 +43,7 @@ public sealed class MultiplierSetter : Component
         if (!multiplier.Equals(_boxValue))
         {
             _boxValue = multiplier;
-            _boxText = string.Format(CultureInfo.CurrentCulture, "Multiplier: {0}", multiplier);
+            _boxText = string.Format(CultureInfo.InvariantCulture, "Multiplier: {0}", multiplier);
         }
         return _boxText;
     }

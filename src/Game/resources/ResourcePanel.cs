@@ -9,18 +9,18 @@ using SaveModule;
 namespace Core;
 
 /// <summary>
-/// Shows Power, Money and Connections as bars and numbers, and owns their counters. A counter
-/// change redraws it, charges an overdraft of Money or Connections to Power, signals the loss of all
-/// Power and stores the value in the save. While a card is dragged the panel previews what its
-/// answer would do; each physics step clears that preview, and once a frame passes without one the
-/// bars glide back to the real values.
+/// Shows Power, Money and Connections as bars and numbers. The counters belong to the run
+/// (<see cref="Core.Run"/>), which applies every rule; the panel redraws a counter when it changes,
+/// plays the sound of an overdraft or of Power lost, and tells <see cref="OnPowerOver"/>. While a
+/// card is dragged the panel previews what its answer will do, exactly as the turn will do it; each
+/// physics step clears that preview, and once a frame passes without one the bars glide back to
+/// the real values.
 /// </summary>
 public class ResourcePanel : Component
 {
     /// <summary>How long every bar takes to reach a new fill.</summary>
     public const float BAR_TWEEN_DURATION = 0.5f;
 
-    public float Multiplier = 1.0f;
     internal SoundPlayer? _soundPlayer;
     public Color green, red, defaultColor;
     public Color greenTextColor, redTextColor, defaultTextColor;
@@ -32,19 +32,38 @@ public class ResourcePanel : Component
     public Image? signNoMoney;
     public Image? hintConnections;
     public Image? signNoConnections;
+    /// <summary>The mark that the previewed answer would end the run.</summary>
+    public SceneObject? signRunEnds;
     private ResourcePanelColoringService? _resourcePanelColoringService;
-    public ObserverableInt Power = new(10);
-    public ObserverableInt Money = new(10);
-    public ObserverableInt Connections = new(10);
+    private Run? _run;
 
-    /// <summary>Raised with true when a change takes Power below zero.</summary>
+    /// <summary>The run whose counters this panel shows: the world's, unless the scene hands it one.</summary>
+    public Run Run
+    {
+        get => _run ??= Run.Of(FindWorld());
+        set => _run = value;
+    }
+
+    public ObserverableInt Power => Run.Power;
+    public ObserverableInt Money => Run.Money;
+    public ObserverableInt Connections => Run.Connections;
+
+    /// <summary>How hard an overdraft of Money or Connections hits Power (the run's).</summary>
+    public float Multiplier
+    {
+        get => Run.Multiplier;
+        set => Run.Multiplier = value;
+    }
+
+    /// <summary>Raised with true when a change takes Power to 0 or below.</summary>
     public event Action<bool>? OnPowerOver;
-
     // Each bar's latest fill tween and where it heads. A preview repeated every frame of a drag then
     // lets its tween run out instead of restarting it (which would only creep towards the target),
     // and the bars are sent back to the truth only when they are not already heading there.
     private readonly Dictionary<Image, (float Target, Tween Tween)> _fills = new(ReferenceEqualityComparer.Instance);
     private bool _previewedThisFrame;
+    // Values shown in place of the counters (the first tutorial's demonstration) until a counter changes.
+    private int? _demoValue;
 
     // The preview rewrites the labels every frame of a drag; the texts of the usual range are made once.
     private static readonly string[] Digits = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -61,9 +80,6 @@ public class ResourcePanel : Component
 
     protected override void OnCreated()
     {
-        Power = new ObserverableInt(10);
-        Money = new ObserverableInt(10);
-        Connections = new ObserverableInt(10);
         SetLoadedValues();
         UpdateText(powerAmount, Power.Value);
         UpdateText(moneyAmount, Money.Value);
@@ -78,6 +94,8 @@ public class ResourcePanel : Component
         Power.onValueChanged += ChangePower;
         Connections.onValueChanged += ChangeConnections;
         Money.onValueChanged += ChangeMoney;
+        Run.PowerLost += PowerLost;
+        Run.Overdrawn += Overdrawn;
     }
 
     protected override void OnFirstFrame()
@@ -88,9 +106,9 @@ public class ResourcePanel : Component
 
     protected override void OnPhysicsStep()
     {
-        UpdateText(powerAmount, Power.Value);
-        UpdateText(moneyAmount, Money.Value);
-        UpdateText(connectionAmount, Connections.Value);
+        UpdateText(powerAmount, Shown(Power));
+        UpdateText(moneyAmount, Shown(Money));
+        UpdateText(connectionAmount, Shown(Connections));
         Coloring.SetDefaultColor(powerFiller, powerAmount);
         Coloring.SetDefaultColor(moneyFiller, moneyAmount);
         Coloring.SetDefaultColor(connectionsFiller, connectionAmount);
@@ -104,9 +122,9 @@ public class ResourcePanel : Component
     {
         if (!_previewedThisFrame)
         {
-            UpdateProgressBar(powerFiller, Power.Value);
-            UpdateProgressBar(moneyFiller, Money.Value);
-            UpdateProgressBar(connectionsFiller, Connections.Value);
+            UpdateProgressBar(powerFiller, Shown(Power));
+            UpdateProgressBar(moneyFiller, Shown(Money));
+            UpdateProgressBar(connectionsFiller, Shown(Connections));
         }
         _previewedThisFrame = false;
     }
@@ -116,22 +134,39 @@ public class ResourcePanel : Component
         Power.onValueChanged -= ChangePower;
         Connections.onValueChanged -= ChangeConnections;
         Money.onValueChanged -= ChangeMoney;
+        Run.PowerLost -= PowerLost;
+        Run.Overdrawn -= Overdrawn;
     }
 
-    /// <summary>Previews the changes of the dragged card's answer; nothing is stored.</summary>
+    /// <summary>Previews what an answer with these differences would do now (see <see cref="ShowPreview"/>); nothing is stored.</summary>
     public void UpdateWhileSwiping(int power, int money, int connections)
     {
+        var outcome = Run.Resolve(Run.Values, new AnswerDiffs(power, money, connections), Multiplier);
+        ShowPreview(outcome, outcome.Lost);
+    }
+
+    /// <summary>
+    /// Shows an answer's outcome: each number and bar as it will be, the change it really makes
+    /// (the overdraft's charge to Power included, nothing where a value can't move), a warning sign
+    /// on every resource whose shortfall will be charged to Power, and the mark that the run would
+    /// end.
+    /// </summary>
+    public void ShowPreview(in TurnOutcome outcome, bool endsRun)
+    {
         _previewedThisFrame = true;
-        var (p, m, c) = (Power.Value, Money.Value, Connections.Value);
-        var (p2, m2, c2) = (p + power, m + money, c + connections);
-        if (m != 0 && m2 <= 0) Show(signNoMoney);
-        if (c != 0 && c2 <= 0) Show(signNoConnections);
-        UpdateText(moneyAmount, Math.Clamp(m2, 0, 100));
-        UpdateText(powerAmount, Math.Clamp(p2, 0, 100));
-        UpdateText(connectionAmount, Math.Clamp(c2, 0, 100));
-        UpdateProgressBar(powerFiller, p2);
-        UpdateProgressBar(moneyFiller, m2);
-        UpdateProgressBar(connectionsFiller, c2);
+        var after = outcome.After;
+        if (outcome.MoneyOverdrawn) Show(signNoMoney);
+        if (outcome.ConnectionsOverdrawn) Show(signNoConnections);
+        if (endsRun) signRunEnds?.SetActive(true);
+        UpdateText(moneyAmount, after.Money);
+        UpdateText(powerAmount, after.Power);
+        UpdateText(connectionAmount, after.Connections);
+        UpdateProgressBar(powerFiller, after.Power);
+        UpdateProgressBar(moneyFiller, after.Money);
+        UpdateProgressBar(connectionsFiller, after.Connections);
+        var power = outcome.Change(ResourceType.POWER);
+        var money = outcome.Change(ResourceType.MONEY);
+        var connections = outcome.Change(ResourceType.CONNECTIONS);
         Coloring.CheckColor(power, powerFiller, powerAmount, hintPower);
         Coloring.CheckColor(money, moneyFiller, moneyAmount, hintMoney);
         Coloring.CheckColor(connections, connectionsFiller, connectionAmount, hintConnections);
@@ -140,44 +175,54 @@ public class ResourcePanel : Component
         ShowChange(connectionAmountChange, connections);
     }
 
+    /// <summary>Redraws Power.</summary>
     public void ChangePower(int value)
     {
+        _demoValue = null;
         UpdateText(powerAmount, Power.Value);
         UpdateProgressBar(powerFiller, Power.Value);
-        if (Power.Value <= 0 && value != 0)
-        {
-            _soundPlayer?.PlaySound(SoundPlayer.MIN_RESOURCE_SOUND);
-            OnPowerOver?.Invoke(true);
-        }
-        SaveData.CurrentSave.Power = Power.Value;
-        SaveUtil.Save();
     }
 
+    /// <summary>Redraws Connections.</summary>
     public void ChangeConnections(int value)
     {
+        _demoValue = null;
         UpdateText(connectionAmount, Connections.Value);
         UpdateProgressBar(connectionsFiller, Connections.Value);
-        if (Connections.Value <= 0 && value != 0) ChargeOverdraft(value);
-        SaveData.CurrentSave.Connections = Connections.Value;
-        SaveUtil.Save();
     }
 
+    /// <summary>Redraws Money.</summary>
     public void ChangeMoney(int value)
     {
+        _demoValue = null;
         UpdateText(moneyAmount, Money.Value);
         UpdateProgressBar(moneyFiller, Money.Value);
-        if (Money.Value <= 0 && value != 0) ChargeOverdraft(value);
-        SaveData.CurrentSave.Money = Money.Value;
-        SaveUtil.Save();
     }
 
-    /// <summary>An overdraft (a negative unlimited value) is charged to Power, times the multiplier, cut toward zero.</summary>
-    private void ChargeOverdraft(int overdrawnValue)
+    /// <summary>
+    /// Shows every resource at <paramref name="value"/> without touching the counters or the save,
+    /// until a counter changes (the first tutorial talks about the bars before any past is chosen).
+    /// </summary>
+    public void ShowDemo(int value)
     {
-        float charge = Multiplier * overdrawnValue;
-        Power.Value = Power.Value + (int)charge;
-        _soundPlayer?.PlaySound(SoundPlayer.MIN_RESOURCE_SOUND);
+        _demoValue = Math.Clamp(value, 0, 100);
+        UpdateText(powerAmount, value);
+        UpdateText(moneyAmount, value);
+        UpdateText(connectionAmount, value);
+        UpdateProgressBar(powerFiller, value);
+        UpdateProgressBar(moneyFiller, value);
+        UpdateProgressBar(connectionsFiller, value);
     }
+
+    private int Shown(ObserverableInt counter) => _demoValue ?? counter.Value;
+
+    private void PowerLost()
+    {
+        _soundPlayer?.PlaySound(SoundPlayer.MIN_RESOURCE_SOUND);
+        OnPowerOver?.Invoke(true);
+    }
+
+    private void Overdrawn(ResourceType _) => _soundPlayer?.PlaySound(SoundPlayer.MIN_RESOURCE_SOUND);
 
     public void UpdateText(Label? label, int value)
     {
@@ -193,12 +238,11 @@ public class ResourcePanel : Component
         _fills[bar] = (target, bar.TweenFill(target, BAR_TWEEN_DURATION));
     }
 
+    /// <summary>Takes the resources of the save into the run's counters.</summary>
     public void SetLoadedValues()
     {
         var save = SaveData.CurrentSave;
-        Power.Value = save.Power;
-        Money.Value = save.Money;
-        Connections.Value = save.Connections;
+        Run.SetValues(save.Power, save.Money, save.Connections);
     }
 
     public void DisableAllGizmos()
@@ -211,6 +255,7 @@ public class ResourcePanel : Component
         Hide(hintMoney);
         Hide(signNoConnections);
         Hide(signNoMoney);
+        signRunEnds?.SetActive(false);
     }
 
     /// <summary>"+5" or "–10" beside a resource the answer changes, in the colour of the number.</summary>

@@ -54,6 +54,11 @@ public static class GameplayPanelBuilder
                 new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
                 new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →"),
             },
+            new SceneObject("Archives")
+            {
+                new AssetBundleUtils.AssetBundleLoader().Out(out var archives),
+                new AssetBundleUtils.GameplayCardsLoader { _swipeableView = controller, _loader = archives, _gameDate = w.Date },
+            },
             new SceneObject("Screen")
             {
                 new GameplayScreen { _swipeableView = controller, _leftHint = leftHint, _rightHint = rightHint, _graph = w.MainDeck, _resourceBar = w.ResourceBar },

@@ -42,7 +42,7 @@ public sealed class HeadlessGame : IDisposable
             ConfigureServices = inMemory ? services => services.AddSingleton(Engine.Storage.KeyValueStore.InMemory()) : null,
         }));
         GameScenes.Register(world);
-        var game = new HeadlessGame(new HeadlessHost(world), audio) { _random = random };
+        var game = new HeadlessGame(new HeadlessHost(world), audio) { _random = random, _inMemory = inMemory };
         world.Scenes.SceneLoaded += game.OnSceneLoaded;
         world.Scenes.Load(world.Scenes.NameOf(0));
         game.Host.Until(() => world.Scenes.Active?.Name == GameScenes.MAIN && game.Switcher._currentPanel is not null, 600);
@@ -50,10 +50,14 @@ public sealed class HeadlessGame : IDisposable
     }
 
     private IRandomSource? _random;
+    private bool _inMemory;
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (_random is not null && scene.Name == GameScenes.MAIN && Find<UISwipeableViewGameplay>() is { } controller) controller.Random = _random;
+        if (scene.Name != GameScenes.MAIN) return;
+        if (_random is not null && Find<UISwipeableViewGameplay>() is { } controller) controller.Random = _random;
+        // Play by code that needs no files reads no yearly archives either: the run never uses them.
+        if (_inMemory) Find<AssetBundleUtils.GameplayCardsLoader>()?.SceneObject.SetActive(false);
     }
 
     /// <summary>The first component of the type in the active scene, shown or hidden.</summary>

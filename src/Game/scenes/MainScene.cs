@@ -26,10 +26,15 @@ public static class MainScene
         var win = endings.FindNode("win") as StaticNode ?? throw new InvalidDataException($"{decks.Root}/Endings.json: no static node 'win'");
         var lose = endings.FindNode("lose") as StaticNode ?? throw new InvalidDataException($"{decks.Root}/Endings.json: no static node 'lose'");
 
+        // The run of this world starts from the save, as the scene does: nothing of a run played
+        // before a reload stays in memory.
+        var run = world.Services.GetRequiredService<Run>();
+        run.Reset();
+
         var root = scene.Root;
         root.Add(new SceneObject("Sounds") { new SoundPlayer { sounds = SoundBank.Build(assets) }.Out(out var sounds) });
         root.Add(new SceneObject("Background", at: Theme.CanvasCentre, size: Theme.Canvas) { Art.Picture(assets, "Panel_background", Theme.Paper) });
-        root.Add(new SceneObject("Calendar") { new GameDate { currentYear = 1990, currentQuart = 1 }.Out(out var date) });
+        root.Add(new SceneObject("Calendar") { new GameDate { Run = run }.Out(out var date) });
 
         var ui = new SceneObject("UI") { new UiRoot().Out(out var uiRoot), new UiSwitcher().Out(out var switcher), new PopupKeys(), new SaveFlusher() };
         switcher._root = uiRoot;
@@ -40,10 +45,11 @@ public static class MainScene
         var resourceBar = resources.SceneObject;
         resourceBar.SetActive(false);
 
-        var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar);
         var captions = new CharacterCaptions(data.Characters);
+        var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar, data.Endings, captions);
         var (gameplay, controller) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
             sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, captions));
+        controller.Endings = data.Endings;
         var pastChoice = PastChoicePanelBuilder.Build(assets, data.Pasts, sounds, switcher, resources, resourceBar, PostponedCards(mainDeck, decks));
         var cover = CoverPanelBuilder.Build(assets, sounds, switcher, resourceBar);
         var firstTutorial = TutorialPanelBuilder.Build(assets, "FirstTutorialPanel", true, data.Tutorial.First, sounds, switcher, captions, resourceBar, resources);

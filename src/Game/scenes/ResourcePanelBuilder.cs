@@ -61,6 +61,8 @@ public static class ResourcePanelBuilder
         panel.hintConnections = connections.Hint;
         panel.signNoMoney = money.Sign;
         panel.signNoConnections = connections.Sign;
+        power.Root.Add(RunEndsMark().Out(out var runEnds));
+        panel.signRunEnds = runEnds;
 
         parent.Add(root);
         return panel;
@@ -135,6 +137,16 @@ public static class ResourcePanelBuilder
 
         return new ColumnParts(column, fill, amount, change, hint, signImage);
     }
+
+    /// <summary>The mark that the previewed answer would end the run: a red disc with a cross on the Power icon.</summary>
+    private static SceneObject RunEndsMark() => new SceneObject("RunEnds")
+    {
+        new Image { Color = Theme.Loss, CornerRadius = ResourcePanelLayout.SignSize.X / 2, TapTarget = false },
+        new SceneObject("Cross")
+        {
+            new Label { Text = "\u2715", FontSize = Theme.LabelSize, Bold = true, Color = Theme.Paper, Wrap = false },
+        }.Placed(Vector2.Zero, ResourcePanelLayout.SignSize),
+    }.Placed(ResourcePanelLayout.SignAt, ResourcePanelLayout.SignSize).Hidden();
 
     // C# takes either member settings or children in one initialiser, not both, so the place and
     // size follow the braces.

@@ -9,7 +9,7 @@ using SwipeableView.Core;
 public static class StatPanelBuilder
 {
     public static (SceneObject Panel, StatScreen Screen) Build(AssetLibrary assets, ResultTexts texts, SoundPlayer sounds, UiSwitcher switcher, GameDate date,
-                                                               SceneObject resourceBar)
+                                                               SceneObject resourceBar, Endings endings, SwipeableView.Gameplay.CharacterCaptions captions)
     {
         var settings = new SwipeableViewData();
         var panel = new SceneObject("StatPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
@@ -29,7 +29,7 @@ public static class StatPanelBuilder
             },
             new SceneObject("Screen")
             {
-                new StatScreen { StatView = view, GameDate = date, _resourceBar = resourceBar }.Out(out var screen),
+                new StatScreen { StatView = view, GameDate = date, _resourceBar = resourceBar, Endings = endings }.Out(out var screen),
             },
         };
         view.leftCanvas = leftFader;
@@ -38,11 +38,11 @@ public static class StatPanelBuilder
         view.rightText = rightText;
         view.CardsRoot = view.SceneObject;
         view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper, EnterThrows = SwipeableView.Core.SwipeDirection.Left });
-        view.Wire(new ObjectTemplate(Card(assets, settings, texts, screen)), view.SceneObject, swiper, settings);
+        view.Wire(new ObjectTemplate(Card(assets, settings, texts, screen, captions)), view.SceneObject, swiper, settings);
         return (panel, screen);
     }
 
-    private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, ResultTexts texts, StatScreen screen)
+    private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, ResultTexts texts, StatScreen screen, SwipeableView.Gameplay.CharacterCaptions captions)
     {
         SceneObject Line(string name, float y, string ru, string en, out Label number) => new SceneObject(name, at: new(0, y), size: new(720, 80))
         {
@@ -70,9 +70,17 @@ public static class StatPanelBuilder
                     new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
                     new ResultTitle { Screen = screen, Texts = texts },
                 },
-                new SceneObject("Past", at: new(0, 150), size: new(440, 440))
+                new SceneObject("Verdict", at: new(0, 392), size: new(720, 56))
+                {
+                    new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Wrap = false }.Out(out var verdict),
+                },
+                new SceneObject("Past", at: new(0, 190), size: new(320, 320))
                 {
                     new Image { PreserveAspect = true, TapTarget = false }.Out(out var classImage),
+                },
+                new SceneObject("Story", at: new(0, -52), size: new(740, 150))
+                {
+                    new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, LineSpacing = 1.1f }.Out(out var story),
                 },
                 new SceneObject("Plate", at: new(0, -320), size: new(760, 380))
                 {
@@ -92,6 +100,7 @@ public static class StatPanelBuilder
                 CardParts.Back(assets, out var back),
             }.Out(out var front),
         };
+        card.Add(new ResultStory { Screen = screen, Verdict = verdict, Story = story, Captions = captions });
         card.Add(new UISwipeableStatCard
         {
             ViewData = settings, ClassImage = classImage, RuleTimeText = ruleTime, ImportantNumberText = important, HistoricalNumberText = historical,

@@ -1,3 +1,4 @@
+using Engine.Scoping;
 namespace Core;
 
 /// <summary>
@@ -35,13 +36,13 @@ public class AnalyticsService
     private const string MIDDLE_DIFFICULTY = "Middle difficulty";
     private const string HARD_DIFFICULTY = "Hard difficulty";
 
-    private static AnalyticsService? _analyticsService;
+    private static readonly ClassWide<AnalyticsService?> _analyticsService = new();
 
     /// <summary>A new service becomes the class-wide one; users that took the earlier one keep it.</summary>
-    public AnalyticsService() => _analyticsService = this;
+    public AnalyticsService() => _analyticsService.Value = this;
 
     /// <summary>The class-wide service, made on first use when start-up has not made one yet.</summary>
-    public static AnalyticsService Analytics => _analyticsService ?? new AnalyticsService();
+    public static AnalyticsService Analytics => _analyticsService.Value ?? new AnalyticsService();
 
     /// <summary>Counts one swipe per write, whatever value is written.</summary>
     public int CurrentSwipesCount

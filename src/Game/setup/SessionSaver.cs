@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Engine.Storage;
 
 namespace SaveModule;
@@ -11,12 +12,12 @@ public static class SessionSaver
     public const string PAST_KEY = "past";
     public const string TUTORIAL_COMPLETED_KEY = "TutorialCompleted";
 
-    private static KeyValueStore? _store;
+    private static readonly ClassWide<KeyValueStore?> _store = new();
 
     /// <summary>The settings store the start-up opened.</summary>
-    public static KeyValueStore Store => _store ?? throw new InvalidOperationException("The settings store is not open yet; the start-up opens it");
+    public static KeyValueStore Store => _store.Value ?? throw new InvalidOperationException("The settings store is not open yet; the start-up opens it");
 
-    public static void Use(KeyValueStore store) => _store = store;
+    public static void Use(KeyValueStore store) => _store.Value = store;
 
     public static void SetString(string text) => Store.SetString(PAST_KEY, text);
 
@@ -25,8 +26,8 @@ public static class SessionSaver
     public static void RemoveSessionData() => Store.DeleteKey(PAST_KEY);
 
     /// <summary>True when a past is stored for the run in progress; false before the start-up has opened the store.</summary>
-    public static bool HasPast => _store?.HasKey(PAST_KEY) == true;
+    public static bool HasPast => _store.Value?.HasKey(PAST_KEY) == true;
 
     /// <summary>True once a past was ever chosen: the tutorials are not shown again.</summary>
-    public static bool TutorialCompleted => _store?.HasKey(TUTORIAL_COMPLETED_KEY) == true;
+    public static bool TutorialCompleted => _store.Value?.HasKey(TUTORIAL_COMPLETED_KEY) == true;
 }

@@ -89,9 +89,7 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
         var config = past.GameConfig;
         if (ResourcePanel is not null)
         {
-            ResourcePanel.Connections.Value = config.Connections;
-            ResourcePanel.Money.Value = config.Money;
-            ResourcePanel.Power.Value = config.Power;
+            ResourcePanel.Run.SetValues(config.Power, config.Money, config.Connections);
             ResourcePanel.Multiplier = config.MULTIPLIER;
         }
         foreach (var c in RenderedCards)
@@ -109,27 +107,26 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
         _currCard = (_currCard > 0 ? _currCard : _cardsCount) - 1;
         var past = _datas[_currCard];
         SessionSaver.SetString(past.Name);
-        // The new run starts with nothing answered or unlocked, at the chosen past's multiplier,
-        // before the gameplay panel is shown and fills itself from this state.
-        var run = RunState.Current;
-        run.AnsweredCardIds.Clear();
-        run.UnlockedCardIds.Clear();
-        run.WinCardShown = false;
-        run.Multiplier = ResourcePanel?.Multiplier ?? past.GameConfig.MULTIPLIER;
+        // The new run starts with nothing answered, unlocked or counted, at the chosen past's values
+        // and multiplier (the resource bar shows them already), before the gameplay panel is shown
+        // and fills itself from this state.
+        var run = ResourcePanel?.Run;
+        if (run is not null)
+        {
+            run.Begin();
+            run.SetValues(past.GameConfig.Power, past.GameConfig.Money, past.GameConfig.Connections);
+            run.MarkChanged();
+        }
         // The very first choice of a past leads through the second tutorial.
         Switcher?.ChangeUiPanel(SessionSaver.TutorialCompleted ? Switcher._root?.GameplayPanel : Switcher._root?.SecondTutorialPanel);
         SessionSaver.Store.SetInt(SessionSaver.TUTORIAL_COMPLETED_KEY, 0);
+        // A failure is told by the store and tried again; the run goes on meanwhile.
         SessionSaver.Store.Flush();
         var save = SaveData.CurrentSave;
         save.CharacterName = past.Name;
         _analyticsService?.SendPastChoiceData(past.Name);
-        if (ResourcePanel is not null)
-        {
-            save.Money = ResourcePanel.Money.Value;
-            save.Connections = ResourcePanel.Connections.Value;
-            save.Power = ResourcePanel.Power.Value;
-        }
-        SaveUtil.Save();
+        if (run is not null) run.MarkChanged();
+        else SaveUtil.Save();
     }
 
     public void UpdateCurrentCard(string _)

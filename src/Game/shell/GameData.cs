@@ -16,7 +16,7 @@ public sealed record TutorialTexts(IReadOnlyList<TutorialCardData> First, IReadO
 
 /// <summary>
 /// The authored data beside the decks (content/data): the pasts, the characters' names, the texts
-/// of the result card, the tutorials, the achievements and the historical events. A file that is missing or malformed stops the start with a message naming the
+/// of the result card, the tutorials, the achievements, the historical events and the endings. A file that is missing or malformed stops the start with a message naming the
 /// file and the field.
 /// </summary>
 public sealed class GameData
@@ -30,6 +30,8 @@ public sealed class GameData
     /// <summary>The achievements as authored; each panel takes copies, since play changes the records.</summary>
     public required IReadOnlyList<Achievement> Achievements { get; init; }
     public required IReadOnlyList<HistoricalEvent> HistoricalEvents { get; init; }
+    /// <summary>The closing texts of the runs; none when the content has no endings file.</summary>
+    public Endings Endings { get; init; } = Endings.None;
 
     public static GameData Load(AssetLibrary assets)
     {
@@ -49,6 +51,7 @@ public sealed class GameData
             {
                 Id = Text(e, "Id", at), Header = Text(e, "Header", at), EnHeader = Text(e, "EnHeader", at),
             }),
+            Endings = Endings.Load(Path.Combine(folder, Endings.FILE)),
         };
     }
 

@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using SaveModule;
 
 namespace Locolization;
@@ -10,13 +11,18 @@ namespace Locolization;
 /// </summary>
 public sealed class LocolizationService
 {
-    private static Language _language = Language.RU;
+    private static readonly ClassWide<Language> _language = new(Language.RU);
 
     /// <summary>The language in force; Russian until the start-up sets the saved one.</summary>
-    public static Language Language => _language;
+    public static Language Language => _language.Value;
 
     /// <summary>Raised after any instance has set the language.</summary>
-    public static event Action? OnAnyLanguageChanged;
+    private static readonly ClassWide<Action?> _onAnyLanguageChanged = new();
+    public static event Action? OnAnyLanguageChanged
+    {
+        add => _onAnyLanguageChanged.Value += value;
+        remove => _onAnyLanguageChanged.Value -= value;
+    }
 
     /// <summary>Raised after this instance has set the language.</summary>
     public event Action? OnLanguageChanged;
@@ -26,11 +32,11 @@ public sealed class LocolizationService
     {
         // A value no build knows (a save from a newer game) reads as Russian, the first-start language.
         if (!Enum.IsDefined(language)) language = Language.RU;
-        _language = language;
+        _language.Value = language;
         SaveData.CurrentSave.Language = language;
         SaveUtil.Save();
         OnLanguageChanged?.Invoke();
-        OnAnyLanguageChanged?.Invoke();
+        _onAnyLanguageChanged.Value?.Invoke();
     }
 
     /// <summary>The language that fits the device: Russian for a Russian device, English for any other.</summary>
@@ -49,5 +55,5 @@ public sealed class LocolizationService
 
     /// <summary>Picks the text of the language in force; an English text that is missing falls back to the Russian one.</summary>
     public static string Pick(string? ru, string? en) =>
-        _language == Language.EN && !string.IsNullOrEmpty(en) ? en : ru ?? "";
+        _language.Value == Language.EN && !string.IsNullOrEmpty(en) ? en : ru ?? "";
 }

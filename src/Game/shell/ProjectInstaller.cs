@@ -24,6 +24,7 @@ public sealed class ProjectInstaller
     public void InstallBindings(IServiceCollection services)
     {
         services.AddSingleton<LocolizationService>();
+        services.AddSingleton<Run>();
         services.AddSingleton(sp => new KeyValueStore(Path.Combine(ApplicationDataFolder.Path, SETTINGS_FILE), sp.GetRequiredService<Log>()));
         services.AddSingleton(sp => _decks ?? Decks(sp.GetRequiredService<AssetLibrary>()));
         services.AddSingleton(sp => GameData.Load(sp.GetRequiredService<AssetLibrary>()));

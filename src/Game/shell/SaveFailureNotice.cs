@@ -1,5 +1,7 @@
 using System.Collections;
+using Engine.Injection;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
 using Engine.Tweens;
 using Engine.UI;
@@ -8,7 +10,7 @@ using SaveModule;
 
 /// <summary>
 /// Tells the player, once, that the game could not be saved: a note over the screen for a few
-/// seconds, in the language in force. The game plays on meanwhile.
+/// seconds, in the language in force; the same when the settings can't be written. The game plays on meanwhile.
 /// </summary>
 public sealed class SaveFailureNotice : Component
 {
@@ -17,6 +19,7 @@ public sealed class SaveFailureNotice : Component
     public Label? Text;
     public GroupFader? Fader;
 
+    [Inject(Optional = true)] private KeyValueStore? _settings = null;
     private SaveFailure? _failure;
     private Routine? _showing;
 
@@ -26,12 +29,14 @@ public sealed class SaveFailureNotice : Component
     protected override void OnShown()
     {
         SaveUtil.OnSaveFailed += Tell;
+        if (_settings is not null) _settings.WriteFailed += TellSettings;
         LocolizationService.OnAnyLanguageChanged += ShowText;
     }
 
     protected override void OnHidden()
     {
         SaveUtil.OnSaveFailed -= Tell;
+        if (_settings is not null) _settings.WriteFailed -= TellSettings;
         LocolizationService.OnAnyLanguageChanged -= ShowText;
     }
 
@@ -42,6 +47,9 @@ public sealed class SaveFailureNotice : Component
         StopRoutine(_showing);
         _showing = StartRoutine(Show());
     }
+
+    // The settings live in the same folder as the save: a failure to write them is the same news.
+    private void TellSettings(Exception _) => Tell(SaveFailure.CannotWrite);
 
     private void ShowText()
     {

@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Engine.Scenes;
 using SaveModule;
 
@@ -10,7 +11,12 @@ namespace Core.UI;
 public sealed class UiSwitcher : Component
 {
     /// <summary>Raised on every change of the main panel, with the panel being left (none at the first change).</summary>
-    public static event Action<SceneObject?>? OnScreenChange;
+    private static readonly ClassWide<Action<SceneObject?>?> _onScreenChange = new();
+    public static event Action<SceneObject?>? OnScreenChange
+    {
+        add => _onScreenChange.Value += value;
+        remove => _onScreenChange.Value -= value;
+    }
 
     public UiRoot? _root;
     public SceneObject? _currentPanel;
@@ -35,7 +41,7 @@ public sealed class UiSwitcher : Component
     /// <summary>Makes the panel the one main panel shown; the popup stays as it is.</summary>
     public void ChangeUiPanel(SceneObject? panel)
     {
-        OnScreenChange?.Invoke(_currentPanel);
+        _onScreenChange.Value?.Invoke(_currentPanel);
         _currentPanel?.SetActive(false);
         _currentPanel = panel;
         panel?.SetActive(true);

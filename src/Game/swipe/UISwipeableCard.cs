@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using System.Collections;
 using System.Numerics;
 using Engine.Scenes;
@@ -20,15 +21,45 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
     public int DataIndex { get; set; }
 
     public event Action<TCard>? ActionSwipedRight;
-    public static event Action<string>? OnSwipedRight;
+    private static readonly ClassWide<Action<string>?> _onSwipedRight = new();
+    public static event Action<string>? OnSwipedRight
+    {
+        add => _onSwipedRight.Value += value;
+        remove => _onSwipedRight.Value -= value;
+    }
     public event Action<TCard>? ActionSwipedLeft;
-    public static event Action<string>? OnSwipedLeft;
+    private static readonly ClassWide<Action<string>?> _onSwipedLeft = new();
+    public static event Action<string>? OnSwipedLeft
+    {
+        add => _onSwipedLeft.Value += value;
+        remove => _onSwipedLeft.Value -= value;
+    }
     public event Action<TCard, float>? ActionSwipingRight;
-    public static event Action<string>? OnSwipingRight;
+    private static readonly ClassWide<Action<string>?> _onSwipingRight = new();
+    public static event Action<string>? OnSwipingRight
+    {
+        add => _onSwipingRight.Value += value;
+        remove => _onSwipingRight.Value -= value;
+    }
     public event Action<TCard, float>? ActionSwipingLeft;
-    public static event Action<string>? OnSwipingLeft;
-    public static event Action? OnSwiped;
-    public static event Action? OnEndSwipe;
+    private static readonly ClassWide<Action<string>?> _onSwipingLeft = new();
+    public static event Action<string>? OnSwipingLeft
+    {
+        add => _onSwipingLeft.Value += value;
+        remove => _onSwipingLeft.Value -= value;
+    }
+    private static readonly ClassWide<Action?> _onSwiped = new();
+    public static event Action? OnSwiped
+    {
+        add => _onSwiped.Value += value;
+        remove => _onSwiped.Value -= value;
+    }
+    private static readonly ClassWide<Action?> _onEndSwipe = new();
+    public static event Action? OnEndSwipe
+    {
+        add => _onEndSwipe.Value += value;
+        remove => _onEndSwipe.Value -= value;
+    }
 
     private LayoutRect? _cachedRect;
     private int _screenSize;
@@ -77,13 +108,13 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         {
             SwipingRight(rate);
             ActionSwipingRight?.Invoke(Self, rate);
-            OnSwipingRight?.Invoke("Right");
+            _onSwipingRight.Value?.Invoke("Right");
         }
         else
         {
             SwipingLeft(rate);
             ActionSwipingLeft?.Invoke(Self, rate);
-            OnSwipingLeft?.Invoke("Left");
+            _onSwipingLeft.Value?.Invoke("Left");
         }
     }
 
@@ -101,7 +132,7 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         if (IsSwipedRight(position)) AutoSwipeRight(position);
         else if (IsSwipedLeft(position)) AutoSwipeLeft(position);
         else Move(position, Vector3.Zero, Landing.Back);
-        OnEndSwipe?.Invoke();
+        _onEndSwipe.Value?.Invoke();
     }
 
     public virtual void AutoSwipeRight(Vector3 from)
@@ -129,14 +160,14 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         if (direction == SwipeDirection.Right)
         {
             ActionSwipedRight?.Invoke(Self);
-            OnSwipedRight?.Invoke("OutputRight");
+            _onSwipedRight.Value?.Invoke("OutputRight");
         }
         else
         {
             ActionSwipedLeft?.Invoke(Self);
-            OnSwipedLeft?.Invoke("OutputLeft");
+            _onSwipedLeft.Value?.Invoke("OutputLeft");
         }
-        OnSwiped?.Invoke();
+        _onSwiped.Value?.Invoke();
     }
 
     public virtual void UpdatePosition(Vector3 position) => CardRect.LocalPosition = position;
@@ -189,14 +220,14 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         if (landing == Landing.Right)
         {
             ActionSwipedRight?.Invoke(Self);
-            OnSwipedRight?.Invoke("OutputRight");
+            _onSwipedRight.Value?.Invoke("OutputRight");
         }
         else if (landing == Landing.Left)
         {
             ActionSwipedLeft?.Invoke(Self);
-            OnSwipedLeft?.Invoke("OutputLeft");
+            _onSwipedLeft.Value?.Invoke("OutputLeft");
         }
-        OnSwiped?.Invoke();
+        _onSwiped.Value?.Invoke();
     }
 
     /// <summary>

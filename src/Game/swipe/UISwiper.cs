@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using System.Collections;
 using System.Numerics;
 using Core;
@@ -30,7 +31,12 @@ public sealed class UISwiper : Component, IDragBeginHandler, IDragMoveHandler, I
 
     internal SoundPlayer? _soundPlayer;
     public LayoutRect? cachedRect;
-    public static event Action? OnEndSwipe;
+    private static readonly ClassWide<Action?> _onEndSwipe = new();
+    public static event Action? OnEndSwipe
+    {
+        add => _onEndSwipe.Value += value;
+        remove => _onEndSwipe.Value -= value;
+    }
     public ISwipeable? swipeable;
     public Vector2 pointerStartLocalPosition;
 
@@ -91,7 +97,7 @@ public sealed class UISwiper : Component, IDragBeginHandler, IDragMoveHandler, I
         _soundPlayer?.PlaySound(SoundPlayer.CARD_DROP_SOUND);
         IsDragging = false;
         if (!IsTargetValid) return;
-        OnEndSwipe?.Invoke();
+        _onEndSwipe.Value?.Invoke();
         swipeable?.EndSwipe();
     }
 
@@ -118,7 +124,7 @@ public sealed class UISwiper : Component, IDragBeginHandler, IDragMoveHandler, I
         if (!TakeLean(out var direction)) return false;
         var from = cachedRect!.LocalPosition;
         _soundPlayer?.PlaySound(SoundPlayer.CARD_DROP_SOUND);
-        OnEndSwipe?.Invoke();
+        _onEndSwipe.Value?.Invoke();
         if (direction == SwipeDirection.Right) swipeable!.AutoSwipeRight(from);
         else swipeable!.AutoSwipeLeft(from);
         return true;
@@ -129,7 +135,7 @@ public sealed class UISwiper : Component, IDragBeginHandler, IDragMoveHandler, I
     {
         if (!TakeLean(out _)) return false;
         _soundPlayer?.PlaySound(SoundPlayer.CARD_DROP_SOUND);
-        OnEndSwipe?.Invoke();
+        _onEndSwipe.Value?.Invoke();
         swipeable!.EndSwipe();
         return true;
     }

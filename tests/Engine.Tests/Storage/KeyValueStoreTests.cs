@@ -67,4 +67,45 @@ public class KeyValueStoreTests
         Assert.Contains(path, Assert.Single(warnings));
         Assert.Equal(contents, File.ReadAllText(path + ".unreadable"));
     }
+
+    [Fact]
+    public void A_second_unreadable_file_is_kept_aside_beside_the_first_never_over_it()
+    {
+        using var folder = new StorageFolder();
+        var path = folder.File("settings.json");
+        File.WriteAllText(path, "first");
+        _ = new KeyValueStore(path);
+        File.WriteAllText(path, "second");
+        _ = new KeyValueStore(path);
+
+        Assert.Equal("first", File.ReadAllText(path + ".unreadable"));
+        Assert.Equal("second", File.ReadAllText(path + ".unreadable.1"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_told_once_never_thrown_and_done_by_a_later_flush()
+    {
+        using var folder = new StorageFolder();
+        var path = folder.File("settings.json");
+        // A folder in the file's place: no write can replace it, whoever runs the tests.
+        Directory.CreateDirectory(path);
+        var log = new Log { EchoToConsole = false };
+        var errors = new List<string>();
+        log.MessageLogged += (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        var store = new KeyValueStore(path, log);
+        var told = new List<Exception>();
+        store.WriteFailed += told.Add;
+        store.SetString("past", "Teacher");
+
+        Assert.False(store.Flush());
+        Assert.False(store.Flush());
+        Assert.Single(told);
+        Assert.Single(errors);
+        Assert.True(store.HasUnsavedChanges);
+
+        Directory.Delete(path);
+        Assert.True(store.Flush());
+        Assert.False(store.IsFailing);
+        Assert.Equal("Teacher", new KeyValueStore(path).GetString("past"));
+    }
 }

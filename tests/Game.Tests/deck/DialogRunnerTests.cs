@@ -1,3 +1,4 @@
+using Game.Tests;
 using System.Numerics;
 using DialogSystem;
 using Engine;
@@ -13,8 +14,7 @@ using static Game.Tests.Run.TinyContent;
 
 namespace Game.Tests.Deck;
 
-[Collection(ClassWideState.Name)]
-public class DialogRunnerTests
+public class DialogRunnerTests : OwnClassWideState
 {
     private const string StoryGuid = "00000000-0000-4000-8000-0000000057a0";
     private static readonly Vector2 Left = new(310, 320);

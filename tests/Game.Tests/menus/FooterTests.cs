@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Core.UI;
 using Engine;
@@ -15,8 +16,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Menus;
 
 /// <summary>The footer and its controls as a player uses them: restart, the hold to reload, sound, language.</summary>
-[Collection(ClassWideState.Name)]
-public class FooterTests
+public class FooterTests : OwnClassWideState
 {
     /// <summary>Cards enough for a few turns, each moving the calendar a quarter.</summary>
     private static TinyContent Cards() => new(Nodes(Enumerable.Range(1, 6).Select(i =>
@@ -219,5 +219,55 @@ public class FooterTests
         Assert.False(restart!.SceneObject.GetComponent<Button>()!.Interactable);
         host.World.Scenes.Active!.Root.FindChild("Language")!.SetActive(false);
         host.World.Scenes.LoadTransient("closed", _ => { });
+    }
+
+    [Fact]
+    public void A_second_press_on_the_reload_area_stops_the_first_wait_so_a_lifted_finger_reloads_nothing()
+    {
+        using var f = new GameFixture(Cards());
+        var game = f.StartRun();
+        var scene = game.World.Scenes.Active;
+        Steps.Of(game)
+            .Step("press the reload area", g => g.Host.Press(MenuScreen.ReloadArea))
+            .Step("hold two seconds", g => g.Host.Seconds(2))
+            // A press that arrives without a release before it: a second finger, a lost release.
+            .Step("press it again", g => g.Host.Press(MenuScreen.ReloadArea))
+            .Step("lift the finger at once", g => g.Host.Release(MenuScreen.ReloadArea))
+            .Step("wait past the first press's three seconds", g => g.Host.Seconds(2))
+            .Expect("nothing reloaded", g => ReferenceEquals(scene, g.World.Scenes.Active));
+    }
+
+    [Fact]
+    public void Resting_the_mouse_on_the_reload_area_does_not_start_the_hold()
+    {
+        using var f = new GameFixture(Cards());
+        var game = f.StartRun();
+        var scene = game.World.Scenes.Active;
+        Steps.Of(game)
+            .Step("move the mouse onto the reload area", g => g.Host.MoveTo(MenuScreen.ReloadArea))
+            .Step("rest there four seconds", g => g.Host.Seconds(4))
+            .Expect("nothing reloaded", g => ReferenceEquals(scene, g.World.Scenes.Active));
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_achievements_the_events_the_mute_and_the_language_across_a_restart_of_the_program()
+    {
+        using var f = new GameFixture(Cards());
+        Steps.Of(f.StartRun())
+            .Step("earn an achievement and meet an event", _ =>
+            {
+                new Data.SO.AchievementAction { Id = "investor" }.Unlock();
+                new Data.SO.HistoricalEventAction { Id = "coupons_1990" }.Unlock();
+            })
+            .Step("mute", g => g.Host.Tap(MenuScreen.Sound))
+            .Step("switch to English", g => g.Host.Tap(MenuScreen.Language))
+            .Step("press restart", g => g.Host.Tap(MenuScreen.Restart))
+            .Step("say yes", g => g.Host.Tap(MenuScreen.ConfirmYes))
+            .Expect("the past choice opens", g => g.Panel == "PastChoisePanel");
+        Steps.Of(f.Restart())
+            .Expect("the achievement is still done", g => g.Find<AchievementsView>()!._achievementsList.Achievements.Single(a => a.Id == "investor").IsDone)
+            .Expect("the event is still met", g => g.Find<HistoricalEventsView>()!._historicalEventsList.HistoricalEvents.Single(e => e.Id == "coupons_1990").IsDone)
+            .Expect("the sound is still muted", _ => SaveData.CurrentSave.Sound)
+            .Expect("the language is still English", _ => LocolizationService.Language == Language.EN);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Engine.Input;
 using Engine.Text;
@@ -9,8 +10,7 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Game.Tests.Menus;
 
 /// <summary>Every text of the tutorials, the popups, the banner and the footer fits its box in both languages, in the window's font.</summary>
-[Collection(ClassWideState.Name)]
-public class MenuTextFitTests
+public class MenuTextFitTests : OwnClassWideState
 {
     private static readonly Lazy<TextLayout> Layout = new(() => new TextLayout(FontFaces.FromSystem(settingName: "GORSOVET_FONT")));
 

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Engine.Input;
 using Engine.UI;
@@ -10,8 +11,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Menus;
 
 /// <summary>The statistics popup and the two lists it leads to, opened one at a time over the panel, with the pointer and with keys.</summary>
-[Collection(ClassWideState.Name)]
-public class PopupTests
+public class PopupTests : OwnClassWideState
 {
     private static TinyContent Cards() => new(Nodes(Enumerable.Range(1, 6).Select(i =>
         Static($"c{i}", i, "\"LeftDateDiff\": 4, \"RightDateDiff\": 4")).ToArray()));

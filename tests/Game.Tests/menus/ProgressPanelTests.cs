@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Data.SO;
 using Engine.Input;
@@ -12,8 +13,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Menus;
 
 /// <summary>Achievements and historical events counted from the cards played, shown in their lists and kept across starts.</summary>
-[Collection(ClassWideState.Name)]
-public class ProgressPanelTests
+public class ProgressPanelTests : OwnClassWideState
 {
     // "roof" has a target of 3 in the game's data; "investor" a target of 1.
     private static TinyContent Triggering(string triggers) => new(Nodes(Enumerable.Range(1, 8).Select(i =>
@@ -126,5 +126,20 @@ public class ProgressPanelTests
         game.Host.KeyDown(Key.L);
         Assert.Equal(Language.EN, LocolizationService.Language);
         Assert.Equal("Coupons for everything", row._header.Text);
+    }
+
+    [Fact]
+    public void The_lists_of_a_scene_left_behind_by_a_reload_no_longer_mark_anything()
+    {
+        using var f = new GameFixture(Triggering(""));
+        var game = f.StartRun();
+        var before = game.Find<HistoricalEventsView>()!;
+        var scene = game.World.Scenes.Active;
+        Steps.Of(game)
+            .Step("reload with F5", g => g.Host.KeyDown(Key.F5))
+            .Until("the new scene is up", g => g.World.Scenes.Active != scene && g.World.Scenes.Active?.Name == GameScenes.MAIN && g.Switcher._currentPanel is not null)
+            .Step("meet an event", _ => new HistoricalEventAction { Id = "coupons_1990" }.Unlock())
+            .Expect("the new list marks it", g => g.Find<HistoricalEventsView>()!._historicalEventsList.HistoricalEvents.Single(e => e.Id == "coupons_1990").IsDone)
+            .Expect("the old one, gone with its scene, does not", _ => before._renderedEvents.All(r => r.HistoricalEvent?.IsDone != true));
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Data.SO;
 using Engine.Input;
 using Game.Tests.Persistence;
@@ -9,8 +10,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Menus;
 
 /// <summary>The two tutorials: how many cards they show, where they lead, their texts and their hints.</summary>
-[Collection(ClassWideState.Name)]
-public class TutorialTests
+public class TutorialTests : OwnClassWideState
 {
     private static TinyContent OneCard() => new(Static("a", 1));
 

@@ -1,16 +1,17 @@
+using Game.Tests;
 using Locolization;
 using SaveModule;
 
 namespace Game.Tests.Persistence;
 
-[Collection(ClassWideState.Name)]
-public sealed class CurrentSaveTests : IDisposable
+public sealed class CurrentSaveTests : OwnClassWideState, IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly string? _previousOverride = ApplicationDataFolder.Override;
+    private readonly string? _previousOverride;
 
     public CurrentSaveTests()
     {
+        _previousOverride = ApplicationDataFolder.Override;
         ApplicationDataFolder.Override = _folder.Path;
         SaveData.CurrentSave = null;
         SaveUtil.Load();

@@ -1,11 +1,14 @@
+using Game.Tests;
 using SaveModule;
 
 namespace Game.Tests.Persistence;
 
-[Collection(ClassWideState.Name)]
-public sealed class RunFileTests : IDisposable
+public sealed class RunFileTests : OwnClassWideState, IDisposable
 {
-    private readonly SaveSession _session = new();
+    // Made in the constructor, inside the test's own class-wide state (a field's initialiser would run before it begins).
+    private readonly SaveSession _session;
+
+    public RunFileTests() => _session = new SaveSession();
 
     public void Dispose() => _session.Dispose();
 

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Engine;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -5,10 +6,12 @@ using SaveModule;
 
 namespace Game.Tests.Persistence;
 
-[Collection(ClassWideState.Name)]
-public sealed class TurnSaveTests : IDisposable
+public sealed class TurnSaveTests : OwnClassWideState, IDisposable
 {
-    private readonly SaveSession _session = new();
+    // Made in the constructor, inside the test's own class-wide state (a field's initialiser would run before it begins).
+    private readonly SaveSession _session;
+
+    public TurnSaveTests() => _session = new SaveSession();
 
     public void Dispose() => _session.Dispose();
 
@@ -207,59 +210,46 @@ public sealed class TurnSaveTests : IDisposable
         Assert.Equal((30, "card-c", "card-a,card-b,card-c"), SaveSession.Turn());
     }
 
+    // The clock that names kept-aside saves, stopped: the test's own class-wide state lets it go with the test.
+    private static readonly DateTime Instant = new(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
+
+    private static void StopTheClock() => SaveSystem.UtcNow = () => Instant;
+
     [Fact]
     public void Two_broken_saves_found_in_the_same_millisecond_are_kept_under_two_names()
     {
-        var instant = new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
-        var previousClock = SaveSystem.UtcNow;
-        SaveSystem.UtcNow = () => instant;
-        try
-        {
-            Directory.CreateDirectory(_session.SavesFolder);
-            File.WriteAllText(_session.MainPath, "first broken save");
-            _session.Restart();
-            File.WriteAllText(_session.MainPath, "second broken save");
-            _session.Restart();
+        StopTheClock();
+        Directory.CreateDirectory(_session.SavesFolder);
+        File.WriteAllText(_session.MainPath, "first broken save");
+        _session.Restart();
+        File.WriteAllText(_session.MainPath, "second broken save");
+        _session.Restart();
 
-            var kept = Directory.GetFiles(_session.SavesFolder, "mainsave.save.unreadable-*").Order().Select(File.ReadAllText);
-            Assert.Equal(["first broken save", "second broken save"], kept);
-        }
-        finally
-        {
-            SaveSystem.UtcNow = previousClock;
-        }
+        var kept = Directory.GetFiles(_session.SavesFolder, "mainsave.save.unreadable-*").Order().Select(File.ReadAllText);
+        Assert.Equal(["first broken save", "second broken save"], kept);
     }
 
     [Fact]
     public void A_broken_save_that_cannot_be_moved_aside_is_not_written_over_until_it_can_be()
     {
-        var instant = new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
-        var previousClock = SaveSystem.UtcNow;
-        SaveSystem.UtcNow = () => instant;
-        try
-        {
-            Directory.CreateDirectory(_session.SavesFolder);
-            var stamped = SaveSystem.KeptAsidePath(_session.MainPath, instant);
-            // Every name it could be moved to is taken, so the move fails.
-            var taken = Enumerable.Range(1, 100).Select(n => n == 1 ? stamped : $"{stamped}-{n}").ToList();
-            foreach (var name in taken) File.WriteAllText(name, "an older broken save");
-            File.WriteAllText(_session.MainPath, "broken save");
-            _session.Restart();
-            Assert.Contains(_session.Messages, m => m.StartsWith("Error:") && m.Contains("will not write over it"));
+        StopTheClock();
+        Directory.CreateDirectory(_session.SavesFolder);
+        var stamped = SaveSystem.KeptAsidePath(_session.MainPath, Instant);
+        // Every name it could be moved to is taken, so the move fails.
+        var taken = Enumerable.Range(1, 100).Select(n => n == 1 ? stamped : $"{stamped}-{n}").ToList();
+        foreach (var name in taken) File.WriteAllText(name, "an older broken save");
+        File.WriteAllText(_session.MainPath, "broken save");
+        _session.Restart();
+        Assert.Contains(_session.Messages, m => m.StartsWith("Error:") && m.Contains("will not write over it"));
 
-            Assert.False(_session.PlayTurn(10, "card-a"));
-            Assert.Equal("broken save", File.ReadAllText(_session.MainPath));
-            Assert.Equal([SaveFailure.CannotWrite], _session.Failures);
+        Assert.False(_session.PlayTurn(10, "card-a"));
+        Assert.Equal("broken save", File.ReadAllText(_session.MainPath));
+        Assert.Equal([SaveFailure.CannotWrite], _session.Failures);
 
-            File.Delete(taken[^1]);
-            Assert.True(_session.PlayTurn(20, "card-b"));
-            Assert.Equal("broken save", File.ReadAllText(taken[^1]));
-            _session.Restart();
-            Assert.Equal((20, "card-b", "card-a,card-b"), SaveSession.Turn());
-        }
-        finally
-        {
-            SaveSystem.UtcNow = previousClock;
-        }
+        File.Delete(taken[^1]);
+        Assert.True(_session.PlayTurn(20, "card-b"));
+        Assert.Equal("broken save", File.ReadAllText(taken[^1]));
+        _session.Restart();
+        Assert.Equal((20, "card-b", "card-a,card-b"), SaveSession.Turn());
     }
 }

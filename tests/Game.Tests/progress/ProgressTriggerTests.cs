@@ -1,9 +1,9 @@
+using Game.Tests;
 using Data.SO;
 
 namespace Game.Tests.Progress;
 
-[Collection(Game.Tests.Persistence.ClassWideState.Name)]
-public class ProgressTriggerTests
+public class ProgressTriggerTests : OwnClassWideState
 {
     // Each test listens only for its own ids; the game's panels listen to the same events, so these
     // tests run with the others that touch class-wide state.

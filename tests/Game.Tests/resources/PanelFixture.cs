@@ -19,7 +19,7 @@ public sealed class PanelView : UISwipeableView<PanelCard>;
 
 /// <summary>
 /// Stands in for the turn loop: every frame the front card lies to one side it previews that
-/// answer's changes on the panel, and a throw applies them (Power, Connections, Money).
+/// answer's changes on the panel, and a throw applies them through the run, as a turn does.
 /// </summary>
 public sealed class TurnStandIn : Component
 {
@@ -38,9 +38,8 @@ public sealed class TurnStandIn : Component
         _swiped = output =>
         {
             var d = output == "OutputLeft" ? Left : Right;
-            Panel.Power.Value += d.Power;
-            Panel.Connections.Value += d.Connections;
-            Panel.Money.Value += d.Money;
+            Panel.Run.Apply(new AnswerDiffs(d.Power, d.Money, d.Connections));
+            Panel.Run.MarkChanged();
         };
     }
 
@@ -113,7 +112,7 @@ public sealed class PanelFixture : IDisposable
         {
             Panel.powerAmountChange, Panel.moneyAmountChange, Panel.connectionAmountChange,
             Panel.hintPower, Panel.hintMoney, Panel.hintConnections, Panel.signNoMoney, Panel.signNoConnections,
-        }.Select(c => c!.SceneObject);
+        }.Select(c => c!.SceneObject).Append(Panel.signRunEnds!);
 
     /// <summary>Presses on the front card and drags it sideways by dx without letting go.</summary>
     public void Hold(float dx)

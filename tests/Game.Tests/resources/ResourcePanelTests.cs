@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Engine;
 using Game.Tests.Persistence;
@@ -5,8 +6,7 @@ using SaveModule;
 
 namespace Game.Tests.Resources;
 
-[Collection(ClassWideState.Name)]
-public class ResourcePanelTests
+public class ResourcePanelTests : OwnClassWideState
 {
     [Fact]
     public void The_panel_starts_from_the_saved_values_limited_with_its_gizmos_hidden_and_saves_nothing()
@@ -24,34 +24,25 @@ public class ResourcePanelTests
 
     [Theory]
     [InlineData(ResourceType.MONEY, 3, -10, 1.5f, 0, 40, 1)]        // overdrawn by 7: trunc(-10.5)
-    [InlineData(ResourceType.CONNECTIONS, 2, -6, 1.0f, 0, 46, 1)]
-    [InlineData(ResourceType.MONEY, 0, -3, 1.25f, 0, 47, 1)]        // trunc(-3.75) cuts toward zero
-    [InlineData(ResourceType.CONNECTIONS, 0, -3, 1.25f, 0, 47, 1)]
-    [InlineData(ResourceType.CONNECTIONS, 0, 0, 1.5f, 0, 50, 0)]    // no change on an empty resource charges nothing
+    [InlineData(ResourceType.CONNECTIONS, 0, -3, 1.25f, 0, 47, 1)]  // trunc(-3.75) cuts toward zero
     [InlineData(ResourceType.MONEY, 5, 10, 1.5f, 15, 50, 0)]
-    [InlineData(ResourceType.CONNECTIONS, 90, 20, 1.0f, 100, 50, 0)]
     [InlineData(ResourceType.POWER, 50, 30, 1.0f, 80, 80, 0)]
-    public void A_change_redraws_the_resource_charges_an_overdraft_to_Power_and_saves_both(
+    public void A_turn_redraws_every_resource_it_moves_and_sounds_an_overdraft(
         ResourceType type, int start, int change, float multiplier, int value, int power, int minSounds)
     {
         using var f = new PanelFixture(power: type == ResourceType.POWER ? start : 50, money: start, connections: start);
         f.Panel.Multiplier = multiplier;
-        var counter = type switch
+        var diffs = type switch
         {
-            ResourceType.POWER => f.Panel.Power,
-            ResourceType.MONEY => f.Panel.Money,
-            _ => f.Panel.Connections,
+            ResourceType.POWER => new AnswerDiffs(change, 0, 0),
+            ResourceType.MONEY => new AnswerDiffs(0, change, 0),
+            _ => new AnswerDiffs(0, 0, change),
         };
 
-        counter.Value += change;
+        f.Panel.Run.Apply(diffs);
         f.Host.Seconds(0.6f);
 
-        Assert.Equal(value, counter.Value);
-        Assert.Equal(power, f.Panel.Power.Value);
         Assert.Equal(minSounds, f.MinSounds);
-        var save = SaveData.CurrentSave;
-        Assert.Equal(power, save.Power);
-        Assert.Equal(value, type switch { ResourceType.POWER => save.Power, ResourceType.MONEY => save.Money, _ => save.Connections });
         var (label, bar) = type switch
         {
             ResourceType.POWER => (f.Panel.powerAmount!, f.Panel.powerFiller!),
@@ -65,53 +56,51 @@ public class ResourcePanelTests
     }
 
     [Theory]
-    [InlineData(5, 0, false)]   // landing on 0 is the turn loop's to notice
-    [InlineData(5, -3, true)]
-    [InlineData(0, 0, false)]
-    [InlineData(0, -1, true)]
-    [InlineData(1, 100, false)]
-    public void Only_a_Power_written_below_zero_sounds_the_alarm_and_signals_the_loss(int start, int written, bool lost)
+    [InlineData(5, -5, false)]   // landing on 0 is the turn loop's to notice
+    [InlineData(5, -8, true)]
+    [InlineData(1, 99, false)]
+    public void Only_a_Power_written_below_zero_sounds_the_alarm_and_signals_the_loss(int start, int change, bool lost)
     {
         using var f = new PanelFixture(power: start);
         var signals = new List<bool>();
         f.Panel.OnPowerOver += signals.Add;
 
-        f.Panel.Power.Value = written;
+        f.Panel.Run.Apply(new AnswerDiffs(change, 0, 0));
 
-        Assert.Equal(Math.Clamp(written, 0, 100), f.Panel.Power.Value);
         Assert.Equal(lost ? [true] : [], signals);
         Assert.Equal(lost ? 1 : 0, f.MinSounds);
-        Assert.Equal(f.Panel.Power.Value, SaveData.CurrentSave.Power);
     }
 
     [Fact]
-    public void An_overdraft_that_empties_Power_runs_Powers_handling_first_then_sounds_its_own_alarm()
+    public void An_overdraft_that_empties_Power_signals_the_loss_first_then_sounds_its_own_alarm()
     {
         using var f = new PanelFixture(power: 3, connections: 2);
         var soundsAtSignal = new List<int>();
         f.Panel.OnPowerOver += _ => soundsAtSignal.Add(f.MinSounds);
 
-        f.Panel.Connections.Value -= 6;
+        f.Panel.Run.Apply(new AnswerDiffs(0, 0, -6));
 
         Assert.Equal((0, 0), (f.Panel.Power.Value, f.Panel.Connections.Value));
         Assert.Equal([1], soundsAtSignal);
         Assert.Equal(2, f.MinSounds);
-        Assert.Equal((0, 0), (SaveData.CurrentSave.Power, SaveData.CurrentSave.Connections));
     }
 
-    // Hints: "+" a gain (green, arrow up), "-" a loss (red, arrow down), "." untouched.
+    // Changes: what each number will really move by ("." none shown); signs: M and C the warning
+    // that a shortfall of Money or Connections will be charged to Power, X the mark that the run ends.
     [Theory]
-    [InlineData(50, 50, 50, 0, 0, 0, "50|50|50", "...", false, false)]
-    [InlineData(95, 50, 50, 20, 0, 0, "100|50|50", "+..", false, false)]
-    [InlineData(50, 0, 50, 0, -5, 0, "50|0|50", ".-.", false, false)]      // already empty: no sign
-    [InlineData(50, 5, 50, 0, -5, 0, "50|0|50", ".-.", true, false)]
-    [InlineData(50, 5, 50, 0, -4, 0, "50|1|50", ".-.", false, false)]
-    [InlineData(50, 50, 6, 0, 0, -6, "50|50|0", "..-", false, true)]
-    [InlineData(50, 50, 0, 0, 0, -6, "50|50|0", "..-", false, false)]
-    [InlineData(50, 50, 0, 0, 0, 6, "50|50|6", "..+", false, false)]
-    [InlineData(40, 30, 20, -50, 5, -25, "0|35|0", "-+-", false, true)]
-    public void A_drag_previews_the_answer_with_numbers_colours_arrows_and_signs(
-        int power, int money, int connections, int dp, int dm, int dc, string numbers, string hints, bool noMoney, bool noConnections)
+    [InlineData(50, 50, 50, 0, 0, 0, "50|50|50", ".|.|.", "")]
+    [InlineData(95, 50, 50, 20, 0, 0, "100|50|50", "+5|.|.", "")]          // only what the bar can take
+    [InlineData(100, 50, 50, 5, 0, 0, "100|50|50", ".|.|.", "")]           // nothing where it can't move
+    [InlineData(50, 0, 50, 0, -5, 0, "45|0|50", "–5|.|.", "M")]             // already empty: the charge shows
+    [InlineData(50, 5, 50, 0, -5, 0, "50|0|50", ".|–5|.", "")]              // emptied, nothing charged
+    [InlineData(50, 5, 50, 0, -15, 0, "40|0|50", "–10|–5|.", "M")]
+    [InlineData(50, 50, 5, 5, 0, -15, "45|50|0", "–5|.|–5", "C")]           // the overdraft outweighs the gain
+    [InlineData(50, 50, 0, 0, 0, 6, "50|50|6", ".|.|+6", "")]
+    [InlineData(40, 30, 20, -50, 5, -25, "0|35|0", "–40|+5|–20", "CX")]
+    [InlineData(8, 4, 50, 0, -10, 0, "2|0|50", "–6|–4|.", "M")]
+    [InlineData(6, 4, 50, 0, -10, 0, "0|0|50", "–6|–4|.", "MX")]
+    public void A_drag_previews_what_the_answer_will_do_overdraft_included(
+        int power, int money, int connections, int dp, int dm, int dc, string numbers, string changes, string signs)
     {
         using var f = new PanelFixture(power, money, connections);
         f.Turn.Right = (dp, dm, dc);
@@ -121,29 +110,31 @@ public class ResourcePanelTests
 
         var p = f.Panel;
         Assert.Equal(numbers, f.Numbers);
-        Assert.Equal(noMoney, p.signNoMoney!.SceneObject.ActiveSelf);
-        Assert.Equal(noConnections, p.signNoConnections!.SceneObject.ActiveSelf);
+        Assert.Equal(signs.Contains('M'), p.signNoMoney!.SceneObject.ActiveSelf);
+        Assert.Equal(signs.Contains('C'), p.signNoConnections!.SceneObject.ActiveSelf);
+        Assert.Equal(signs.Contains('X'), p.signRunEnds!.ActiveSelf);
         var columns = new[]
         {
-            (p.hintPower!, p.powerFiller!, p.powerAmount!, p.powerAmountChange!, dp),
-            (p.hintMoney!, p.moneyFiller!, p.moneyAmount!, p.moneyAmountChange!, dm),
-            (p.hintConnections!, p.connectionsFiller!, p.connectionAmount!, p.connectionAmountChange!, dc),
+            (p.hintPower!, p.powerFiller!, p.powerAmount!, p.powerAmountChange!),
+            (p.hintMoney!, p.moneyFiller!, p.moneyAmount!, p.moneyAmountChange!),
+            (p.hintConnections!, p.connectionsFiller!, p.connectionAmount!, p.connectionAmountChange!),
         };
+        var expected = changes.Split('|');
         for (var i = 0; i < 3; i++)
         {
-            var (hint, bar, amount, change, d) = columns[i];
-            var (arrow, barColor, textColor, changeText) = hints[i] switch
+            var (hint, bar, amount, change) = columns[i];
+            var (arrow, barColor, textColor) = expected[i][0] switch
             {
-                '+' => ("Arrow_green", Theme.Gain, Theme.Gain, "+" + d),
-                '-' => ("Arrow_red", Theme.Loss, Theme.Loss, "\u2013" + -d),
-                _ => (null, Theme.BarDefault, Theme.Ink, null),
+                '+' => ("Arrow_green", Theme.Gain, Theme.Gain),
+                '–' => ("Arrow_red", Theme.Loss, Theme.Loss),
+                _ => (null, Theme.BarDefault, Theme.Ink),
             };
             Assert.Equal(arrow is not null, hint.SceneObject.ActiveSelf);
             if (arrow is not null) Assert.Equal(arrow, hint.Sprite?.Name);
             Assert.Equal(barColor, bar.Color);
             Assert.Equal(textColor, amount.Color);
-            Assert.Equal(changeText is not null, change.SceneObject.ActiveSelf);
-            if (changeText is not null) Assert.Equal(changeText, change.Text);
+            Assert.Equal(arrow is not null, change.SceneObject.ActiveSelf);
+            if (arrow is not null) Assert.Equal(expected[i], change.Text);
         }
     }
 
@@ -151,14 +142,14 @@ public class ResourcePanelTests
     public void A_held_preview_fills_the_bar_to_its_limit_and_stays_there()
     {
         using var f = new PanelFixture(power: 95, money: 10);
-        f.Turn.Right = (20, -30, 0);
+        f.Turn.Right = (20, -5, 0);
         f.Host.Seconds(0.6f);
 
         f.Hold(50);
         f.Host.Seconds(0.6f);
 
-        Assert.Equal("1|0|0.5", f.Fills);
-        Assert.Equal("100|0|50", f.Numbers);
+        Assert.Equal("1|0.05|0.5", f.Fills);
+        Assert.Equal("100|5|50", f.Numbers);
         Assert.Equal((95, 10), (f.Panel.Power.Value, f.Panel.Money.Value));
         Assert.Equal(95, SaveData.CurrentSave.Power);
     }
@@ -231,20 +222,20 @@ public class ResourcePanelTests
     }
 
     [Fact]
-    public void A_hidden_panel_lets_the_counters_change_but_saves_nothing_until_shown_again()
+    public void The_first_tutorials_demonstration_shows_on_the_bars_only_until_a_counter_changes()
     {
-        using var f = new PanelFixture(power: 50);
-        var panelObject = f.Panel.SceneObject;
+        using var f = new PanelFixture(power: 70, money: 20, connections: 30);
 
-        panelObject.SetActive(false);
-        f.Panel.Power.Value = 20;
-        Assert.Equal(20, f.Panel.Power.Value);
-        Assert.Equal(50, SaveData.CurrentSave.Power);
+        f.Panel.ShowDemo(50);
+        f.Host.Seconds(0.6f);
+        Assert.Equal("50|50|50", f.Numbers);
+        Assert.Equal("0.5|0.5|0.5", f.Fills);
+        Assert.Equal((70, 20, 30), (f.Panel.Power.Value, f.Panel.Money.Value, f.Panel.Connections.Value));
+        Assert.Equal((70, 20, 30), (SaveData.CurrentSave.Power, SaveData.CurrentSave.Money, SaveData.CurrentSave.Connections));
 
-        panelObject.SetActive(true);
-        f.Panel.Power.Value = 30;
-        Assert.Equal(30, SaveData.CurrentSave.Power);
-        Assert.Equal("30", f.Panel.powerAmount!.Text);
+        f.Panel.Run.SetValues(60, 40, 45);
+        f.Host.Seconds(0.6f);
+        Assert.Equal("60|40|45", f.Numbers);
     }
 
     [Fact]

@@ -24,9 +24,11 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>Starts the game on the real content, or on a small content of the test's own.</summary>
     /// <param name="seed">Seeds the draw and the random branches, so a run on the real deck goes the same way every time.</param>
-    public GameFixture(TinyContent? content = null, int? seed = null)
+    /// <param name="prepare">Given the data folder before the game starts (to lay files into it).</param>
+    public GameFixture(TinyContent? content = null, int? seed = null, Action<string>? prepare = null)
     {
         _content = content;
+        prepare?.Invoke(_folder.Path);
         Log.MessageLogged += (_, message) => Messages.Add(message);
         ApplicationDataFolder.Override = _folder.Path;
         SaveData.CurrentSave = null;

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Game.Tests.Persistence;
 using SaveModule;
 using SwipeableView.Core;
@@ -6,8 +7,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Run;
 
 /// <summary>A run left at any card is taken up again after the game is closed and started again.</summary>
-[Collection(ClassWideState.Name)]
-public class ResumeTests
+public class ResumeTests : OwnClassWideState
 {
     private static string Shown(HeadlessGame game) => HeadlessGame.Front(game.Controller).Shown?.Id ?? "";
 

@@ -1,3 +1,4 @@
+using Game.Tests;
 using Engine.Input;
 using Engine.UI;
 using Game.Tests.Persistence;
@@ -10,8 +11,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Run;
 
 /// <summary>What a player does on the screens, with the keyboard, the finger and the language key, and what they see.</summary>
-[Collection(ClassWideState.Name)]
-public class ScreenTests
+public class ScreenTests : OwnClassWideState
 {
     /// <summary>One card for the decade: answered once it empties the deck, so the next answer shows the win card.</summary>
     private static TinyContent OneCard() => new(Static("a", 1, "\"LeftDateDiff\": 1, \"RightDateDiff\": 1, \"RightPowerDiff\": 5"));

@@ -1,3 +1,4 @@
+using Game.Tests;
 using DialogSystem;
 using DialogSystem.Nodes;
 using Engine.Assets;
@@ -13,8 +14,7 @@ namespace Game.Tests.Run;
 /// Every text the game can show fits its box in both languages, measured with the font the window
 /// draws with: the labels shrink within their limits and wrap, and never overflow or cut a word.
 /// </summary>
-[Collection(ClassWideState.Name)]
-public class TextFitTests
+public class TextFitTests : OwnClassWideState
 {
     private static readonly Lazy<TextLayout> Layout = new(() => new TextLayout(FontFaces.FromSystem(settingName: "GORSOVET_FONT")));
 

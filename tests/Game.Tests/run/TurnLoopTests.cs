@@ -1,3 +1,4 @@
+using Game.Tests;
 using Game.Tests.Persistence;
 using SaveModule;
 using SwipeableView.Core;
@@ -7,8 +8,7 @@ using static Game.Tests.Run.TinyContent;
 namespace Game.Tests.Run;
 
 /// <summary>Turns played on small decks whose outcome is known: the endings, the calendar, the draw and the graphs.</summary>
-[Collection(ClassWideState.Name)]
-public class TurnLoopTests
+public class TurnLoopTests : OwnClassWideState
 {
     private const SwipeDirection L = SwipeDirection.Left;
     private const SwipeDirection R = SwipeDirection.Right;

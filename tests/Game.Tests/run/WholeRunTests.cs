@@ -1,3 +1,4 @@
+using Game.Tests;
 using Engine.Input;
 using Game.Tests.Persistence;
 using SaveModule;
@@ -5,8 +6,7 @@ using SwipeableView.Core;
 
 namespace Game.Tests.Run;
 
-[Collection(ClassWideState.Name)]
-public class WholeRunTests
+public class WholeRunTests : OwnClassWideState
 {
     [Fact]
     public void A_first_start_goes_from_the_cover_through_both_tutorials_and_the_past_choice_to_the_first_card_and_the_next_start_skips_them()
@@ -67,8 +67,7 @@ public class WholeRunTests
     }
 }
 
-[Collection(ClassWideState.Name)]
-public class RunEndTests
+public class RunEndTests : OwnClassWideState
 {
     /// <summary>A card a year: every answer takes four quarters, so ten answers reach 2000.</summary>
     private static TinyContent Decade() => new(TinyContent.Nodes(Enumerable.Range(0, 12).Select(i =>

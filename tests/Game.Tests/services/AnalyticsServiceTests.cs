@@ -1,10 +1,10 @@
+using Game.Tests;
 using Core;
 using Game.Tests.Persistence;
 
 namespace Game.Tests.Services;
 
-[Collection(ClassWideState.Name)]
-public class AnalyticsServiceTests
+public class AnalyticsServiceTests : OwnClassWideState
 {
     [Fact]
     public void Every_write_of_the_swipe_count_adds_one_whatever_is_written()

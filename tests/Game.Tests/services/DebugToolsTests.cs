@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Core.UI;
 using Data.SO;
@@ -10,8 +11,7 @@ using SwipeableView.Core;
 
 namespace Game.Tests.Services;
 
-[Collection(ClassWideState.Name)]
-public class DebugToolsTests
+public class DebugToolsTests : OwnClassWideState
 {
     [Theory]
     [InlineData(false)]

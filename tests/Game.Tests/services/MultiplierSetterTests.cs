@@ -1,3 +1,4 @@
+using Game.Tests;
 using System.Globalization;
 using Engine.Gui;
 using Engine.Input;
@@ -5,8 +6,7 @@ using Game.Tests.Persistence;
 
 namespace Game.Tests.Services;
 
-[Collection(ClassWideState.Name)]
-public class MultiplierSetterTests
+public class MultiplierSetterTests : OwnClassWideState
 {
     private static string BoxText(DebugGame d) => d.Host.GuiControls.Single(c => c.Kind == GuiControlKind.Box).Text;
 
@@ -78,6 +78,8 @@ public class MultiplierSetterTests
             d.Host.ClickGui("OK");
             Assert.Equal(expected, d.Game.Resources.Multiplier);
             Assert.Equal(status, WindowControls(d).Single(c => c.Kind == GuiControlKind.Label).Text);
+            // The box writes the number one way under any number rules: 1.75, never 1,75.
+            Assert.Equal($"Multiplier: {expected.ToString(CultureInfo.InvariantCulture)}", BoxText(d));
         }
         finally
         {

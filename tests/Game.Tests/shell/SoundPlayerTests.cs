@@ -1,3 +1,4 @@
+using Game.Tests;
 using Core;
 using Engine;
 using Engine.Assets;
@@ -9,8 +10,7 @@ using SaveModule;
 
 namespace Game.Tests.Shell;
 
-[Collection(ClassWideState.Name)]
-public class SoundPlayerTests
+public class SoundPlayerTests : OwnClassWideState
 {
     private sealed class Stage : IDisposable
     {

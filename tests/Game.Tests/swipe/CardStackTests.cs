@@ -1,10 +1,10 @@
+using Game.Tests;
 using System.Numerics;
 using SwipeableView.Core;
 
 namespace Game.Tests.Swipe;
 
-[Collection("swipe")]
-public class CardStackTests
+public class CardStackTests : OwnClassWideState
 {
     [Fact]
     public void The_stack_starts_with_card_zero_in_front_and_the_two_take_turns_after_each_fly_off()

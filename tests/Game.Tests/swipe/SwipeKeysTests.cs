@@ -1,11 +1,11 @@
+using Game.Tests;
 using System.Numerics;
 using Engine.Input;
 using SwipeableView.Core;
 
 namespace Game.Tests.Swipe;
 
-[Collection("swipe")]
-public class SwipeKeysTests
+public class SwipeKeysTests : OwnClassWideState
 {
     // A 400-wide card: the throw threshold lies 100 off centre, a lean at 0.6 of it.
     private const float LeanX = 60;

@@ -1,10 +1,10 @@
+using Game.Tests;
 using System.Numerics;
 using SwipeableView.Core;
 
 namespace Game.Tests.Swipe;
 
-[Collection("swipe")]
-public class SwipeableCardTests
+public class SwipeableCardTests : OwnClassWideState
 {
     [Fact]
     public void Released_on_the_threshold_it_glides_back_and_just_past_it_flies_right_raising_its_events_in_order()

@@ -23,8 +23,11 @@ public class ContentToolTests : IDisposable
 
     private static string Id(int n) => $"00000000-0000-4000-8000-{n:x12}";
 
-    private static string Card(int n, string extra = "") => DeckFixture.Card(Id(n),
-        """, "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""" + extra);
+    /// <summary>The answers of a good card: each costs something, on a bar of its own.</summary>
+    private const string Choice = """, "LeftPowerDiff": -5, "RightMoneyDiff": -5""";
+
+    private static string Card(int n, string extra = "", string answers = Choice) => DeckFixture.Card(Id(n),
+        """, "EngEntry": { "Text": "t", "LeftText": "l", "RightText": "r" }""" + answers + extra);
 
     private static string Event(string nodes, string guid = EventGuid) => $$"""{ "Guid": "{{guid}}", "DeckType": "ImportantEvents", "nodes": [ {{nodes}} ] }""";
 
@@ -53,8 +56,8 @@ public class ContentToolTests : IDisposable
           { "id": "b", "kind": "StaticNode", "CardData": {{Card(0x11, Triggers)}} }{{extraNodes}} ] }
         """;
 
-    /// <summary>The triggers of the good content: they name the one achievement and the one historical event of its data.</summary>
-    private const string Triggers = """, "HistoricalEventAction": "putsch", "AchievementActions": ["first", null]""";
+    /// <summary>The triggers of the good content: they name the one achievement and the one historical event of its data, which happens in the third quarter.</summary>
+    private const string Triggers = """, "HistoricalEventAction": "putsch", "AchievementActions": ["first", null], "Quart": 3""";
 
     private static string Characters(Func<string, bool>? keep = null) =>
         "[" + string.Join(",", DataRules.CharacterKeys.Where(keep ?? (static _ => true)).Select(static k => $$"""{ "Key": "{{k}}", "Name": "Имя", "EnName": "Name" }""")) + "]";
@@ -221,6 +224,39 @@ public class ContentToolTests : IDisposable
         Assert.Contains("warning: " + expected, output);
     }
 
+    /// <summary>Each case gives the answers of the main deck's first card (or of the event graph's linear card) and the warning it expects.</summary>
+    [Theory]
+    [InlineData("MainDeck", "\"LeftPowerDiff\": -5, \"RightPowerDiff\": 5, \"RightMoneyDiff\": 5, \"RightConnectionsDiff\": 0", "the right answer costs nothing")]
+    [InlineData("MainDeck", "\"LeftPowerDiff\": 10, \"LeftMoneyDiff\": -5, \"RightPowerDiff\": 5, \"RightMoneyDiff\": -10", "the left answer (Power +10, Money -5, Connections 0) is better on every bar")]
+    [InlineData("MainDeck", "\"LeftMoneyDiff\": -5, \"RightMoneyDiff\": -5", "both answers do the same (Power 0, Money -5, Connections 0)")]
+    [InlineData("Event", "\"LeftPowerDiff\": -5, \"RightPowerDiff\": -5, \"RightMoneyDiff\": 5", "the right answer (Power -5, Money +5, Connections 0) is better on every bar")]
+    public void An_answer_that_is_no_choice_is_a_warning(string deck, string answers, string warning)
+    {
+        WriteGoodContent();
+        var path = deck == "MainDeck" ? "decks/MainDeck.json" : "decks/Dialogs/Event.json";
+        var file = _content.Write(path, deck == "MainDeck" ? MainDeck().Replace(Card(0x10), Card(0x10, answers: ", " + answers)) : GoodEvent(Card(0x21), Card(0x21, answers: ", " + answers)));
+
+        var (code, output, errors) = Run("validate", _content.Root);
+
+        Assert.True(code == Commands.Ok, errors);
+        var expected = Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), deck == "MainDeck" ? "a" : "more", null, "");
+        Assert.True(output.Split('\n').Any(l => l.StartsWith("warning: " + expected[..^2], StringComparison.Ordinal) && l.Contains(warning)), $"expected '{warning}' in\n{output}");
+    }
+
+    [Fact]
+    public void A_landmark_without_its_quarter_is_a_warning_and_an_event_graph_answer_may_cost_nothing()
+    {
+        WriteGoodContent();
+        var file = _content.Write("decks/MainDeck.json", MainDeck().Replace(", \"Quart\": 3", ""));
+        _content.Write("decks/Dialogs/Event.json", GoodEvent(Card(0x21), Card(0x21, answers: ", \"LeftPowerDiff\": -5, \"LeftMoneyDiff\": 5, \"RightPowerDiff\": 5")));
+
+        var (code, output, errors) = Run("validate", _content.Root);
+
+        Assert.True(code == Commands.Ok, errors);
+        Assert.Contains("warning: " + Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), "b", "CardData.Quart", "a landmark of the decade"), output);
+        Assert.Contains("0 faults, 1 warnings", output);
+    }
+
     [Fact]
     public void The_games_own_content_passes_with_the_art_it_names()
     {
@@ -234,12 +270,19 @@ public class ContentToolTests : IDisposable
     public void Stats_and_graph_pictures_describe_the_content()
     {
         WriteGoodContent();
+        _content.Write("data/endings.json", """{ "Losses": [ { "Cause": "Money", "EnTitle": "Broke" } ], "Wins": [ { "Id": "rich", "MinMoney": 60, "EnTitle": "Rich" } ] }""");
         var (code, stats, _) = Run("stats", _content.Root);
         Assert.Equal(Commands.Ok, code);
         Assert.Contains("  1990:   2 (0 locked), 2 new", stats);
         Assert.Contains("  2  Dialogs/Event", stats);
         Assert.Contains("Event graphs with a random branch: 1 of 1", stats);
         Assert.Contains("Triggers: 1 achievement, 1 historical event", stats);
+        Assert.Contains("Graphs: 3 (1 main deck, 1 event graphs, 1 endings), ", stats);
+        Assert.Contains("Main-deck answers: 0 of 4 cost nothing; 2 of 2 cards offer two losses; a change is 5 at the median; 0 cards swing 20 or more", stats);
+        Assert.Contains("Landmarks (cards with a quarter): 1, of which 1 tick a historical event", stats);
+        Assert.Contains("  1990: Q3 b", stats);
+        Assert.Contains("Endings: win, lose", stats);
+        Assert.Contains("Closing texts (endings.json): 2\n  Losses: Money — Broke\n  Wins: rich (MinMoney 60) — Rich\n", stats.ReplaceLineEndings("\n"));
         Assert.Contains("Secretary", stats);
 
         var pictures = Path.Combine(_content.Root, "pictures");

@@ -1,3 +1,4 @@
+using Game.Tests;
 using ContentTool;
 using ContentTool.Simulation;
 using Engine.Mathematics;
@@ -7,8 +8,7 @@ using SwipeableView.Core;
 
 namespace Game.Tests.tools;
 
-[Collection(ClassWideState.Name)]
-public class SimulatorTests
+public class SimulatorTests : OwnClassWideState
 {
     private static readonly PlayerKind[] All = [PlayerKind.Random, PlayerKind.Cautious, PlayerKind.Greedy];
 
@@ -38,7 +38,9 @@ public class SimulatorTests
             Assert.Equal(40, play.Lost);
             Assert.Equal(1.0, cause switch { LossCause.Power => play.LostByPower, LossCause.Money => play.LostByMoney, _ => play.LostByConnections });
             Assert.Equal(cause != LossCause.Power ? 1.0 : 0.0, play.LostByOverdraft);
-            Assert.Equal(0, play.RepeatShare);
+            // The result card closes each run with the text of the pressure that ended it.
+            Assert.Equal(40, play.Endings.Single(e => e.Id == cause.ToString().ToUpperInvariant()).Runs);
+            Assert.Equal(40, play.Endings.Sum(static e => e.Runs));
             Assert.Empty(play.CardsNever);
             Assert.Empty(play.CardsRare);
             Assert.Empty(play.Stuck);
@@ -55,10 +57,14 @@ public class SimulatorTests
         var play = Assert.Single(report.Plays);
         Assert.Equal(30, play.WinRate.Wins);
         Assert.Equal(new Spread(10, 10, 10), play.Turns);
-        Assert.Equal(new Spread(10, 10, 10), play.WonYears);
+        Assert.Equal(new Spread(10, 10, 10), play.Years);
+        Assert.Equal(new Spread(0, 0, 0), play.WonEvents);
         Assert.Equal(0, play.Lost);
         Assert.Empty(play.CardsNever);
-        Assert.Contains(report.Balance(), static b => b.Rule.StartsWith("a won run takes the decade", StringComparison.Ordinal) && b.Met);
+        // Six groups of five runs, each run showing ten of the twelve cards.
+        Assert.Equal(6, play.Variety.Groups);
+        Assert.InRange(play.Variety.DistinctOverFive, 11, 12);
+        Assert.Contains(report.Balance(), static b => b.Rule.StartsWith("a won run ticks 10 historical events", StringComparison.Ordinal) && !b.Met);
     }
 
     [Fact]
@@ -76,7 +82,6 @@ public class SimulatorTests
         Assert.All(play.Stuck, static s => Assert.Equal((TinyContent.Id(1), 1990), (s.Card, s.Year)));
         Assert.Equal(new Spread(4, 4, 4), play.Turns);
         Assert.Equal(5, play.WinRate.Wins);
-        Assert.Equal(0.5, play.RepeatShare, 6);
         Assert.Contains(report.Balance(), static b => b.Rule.StartsWith("no run stuck", StringComparison.Ordinal) && !b.Met);
     }
 
@@ -128,8 +133,47 @@ public class SimulatorTests
         foreach (var past in new[] { "Teacher", "Worker", "Student", "Military", "Academic", "Sportsman" })
             Assert.Contains(past, report);
         Assert.Contains("cautious", report);
-        Assert.Contains("no past wins more than another for every player", report);
+        Assert.Contains("cautious player wins 40–70% with every past", report);
         Assert.Contains("achievements never reached", report);
+        Assert.Contains("Closing texts reached", report);
+    }
+
+    [Fact]
+    public void Variety_takes_the_runs_five_at_a_time_whatever_order_they_come_in()
+    {
+        static RunLine Run(int index, params int[] cards)
+        {
+            var seen = new bool[8];
+            foreach (var c in cards) seen[c] = true;
+            return new RunLine(index, false, 1, 0, LossCause.Power, 0, CardSet.Of(seen));
+        }
+        // Runs 0–4 are a group: the fifth showed cards 0 and 5, and only 0 came before; six cards in all.
+        // Runs 5 and 6 begin a group that is not complete, so they count for nothing.
+        var runs = new[] { Run(6, 1), Run(4, 0, 5), Run(0, 0, 1), Run(2, 3), Run(5, 7), Run(1, 2), Run(3, 4) };
+
+        Assert.Equal(new Variety(1, 0.5, 0.5, 6), Variety.Of(runs));
+        // With card 0 a landmark, the fifth run drew only card 5 at random, which no run before had shown.
+        Assert.Equal(new Variety(1, 0.5, 0, 6), Variety.Of(runs, [0]));
+        Assert.Equal([0, 5], CardSet.Read(runs[1].Seen).Order());
+    }
+
+    [Fact]
+    public void A_landmark_counts_in_the_runs_that_reach_its_quarter()
+    {
+        // One card in 1990 and one in 1991, each a landmark of the first quarter, then a card that loses in 1992:
+        // both landmarks come in their quarter and in order; the landmark of 1995 is never reached.
+        using var content = new TinyContent(TinyContent.Nodes(
+            TinyContent.Static("m90", 1, "\"Year\": 1990, \"LastYear\": 1990, \"Quart\": 1, \"LeftDateDiff\": 4, \"RightDateDiff\": 4, \"LeftPowerDiff\": -1, \"RightMoneyDiff\": -1"),
+            TinyContent.Static("m91", 2, "\"Year\": 1991, \"LastYear\": 1991, \"Quart\": 1, \"LeftDateDiff\": 4, \"RightDateDiff\": 4, \"LeftPowerDiff\": -1, \"RightMoneyDiff\": -1"),
+            TinyContent.Static("end", 3, "\"Year\": 1992, \"LastYear\": 1994, \"LeftPowerDiff\": -100, \"RightPowerDiff\": -100"),
+            TinyContent.Static("m95", 4, "\"Year\": 1995, \"LastYear\": 1995, \"Quart\": 2, \"LeftPowerDiff\": -1, \"RightMoneyDiff\": -1")));
+        var report = Simulate(content, runs: 6, players: PlayerKind.Random);
+
+        var play = Assert.Single(report.Plays);
+        Assert.Equal(
+            [new LandmarkLine("m90", 1990, 1, false, 6, 6, 6), new LandmarkLine("m91", 1991, 1, false, 6, 6, 6), new LandmarkLine("m95", 1995, 2, false, 0, 0, 0)],
+            play.Landmarks);
+        Assert.Contains(report.Balance(), static b => b.Rule.StartsWith("every landmark in its quarter", StringComparison.Ordinal) && b.Met);
     }
 
     [Theory]
@@ -161,12 +205,6 @@ public class SimulatorTests
     public void The_players_choose_by_the_preview(PlayerKind kind, int lp, int lm, int lc, int rp, int rm, int rc, SwipeDirection expected) =>
         Assert.Equal(expected, Players.Choose(kind, new Preview(lp, lm, lc), new Preview(rp, rm, rc), new UniformRandom(1)));
 
-    [Fact]
-    public void The_preview_holds_each_bar_to_0_100_and_ignores_the_overdraft()
-    {
-        Assert.Equal(new Preview(100, 0, 40), Preview.Of(95, 3, 40, 20, -10, 0));
-    }
-
     [Theory]
     [InlineData(-300)]
     [InlineData(300)]
@@ -177,9 +215,7 @@ public class SimulatorTests
         var game = f.StartRun();
         var panel = game.Resources;
         var card = game.Controller.CurrentNode!.CardData;
-        var expected = dx < 0
-            ? Preview.Of(panel.Power.Value, panel.Money.Value, panel.Connections.Value, card.LeftPowerDiff, card.LeftMoneyDiff, card.LeftConnectionsDiff)
-            : Preview.Of(panel.Power.Value, panel.Money.Value, panel.Connections.Value, card.RightPowerDiff, card.RightMoneyDiff, card.RightConnectionsDiff);
+        var expected = Preview.Of(game.Controller.Run.Preview(card, dx < 0 ? SwipeDirection.Left : SwipeDirection.Right));
 
         f.Drag(dx, release: false);
 

@@ -10,12 +10,14 @@ public static class CatalogReader
     {
         var main = content.MainDecks.FirstOrDefault() ?? throw new InvalidDataException($"{content.Decks} holds no main deck");
         var cards = main.Graph.nodes.OfType<StaticNode>()
-            .Select(static n => new CatalogCard(n.CardData.Id, n.CardData.Year, n.CardData.LastYear, Short(n.CardData.EngEntry?.Text ?? n.CardData.Text)))
+            .Select(static n => new CatalogCard(n.CardData.Id, n.LocalId, n.CardData.Year, n.CardData.LastYear, n.CardData.Quart, !n.CardData.IsActive, Short(n.CardData.EngEntry?.Text ?? n.CardData.Text)))
             .ToList();
         var graphs = content.EventGraphs.OrderBy(static f => f.Path, StringComparer.Ordinal)
             .Select(static f => new CatalogGraph(f.Graph.Guid, f.Path[ContentFolder.DialogsFolder.Length..])).ToList();
         using var data = DataFiles.Read(content.Root);
-        return new Catalog(cards, graphs, Ids(data, DataFiles.Achievements), Ids(data, DataFiles.HistoricalEvents));
+        var endings = Core.Endings.Load(Path.Combine(content.Root, DataFiles.Folder, Core.Endings.FILE));
+        return new Catalog(cards, graphs, Ids(data, DataFiles.Achievements), Ids(data, DataFiles.HistoricalEvents),
+                           endings.Losses.Concat(endings.Wins).Select(static e => e.Id).ToList());
     }
 
     private static List<string> Ids(DataFiles data, string file)

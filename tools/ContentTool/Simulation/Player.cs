@@ -14,16 +14,13 @@ public enum PlayerKind
     Greedy,
 }
 
-/// <summary>The three bars as the preview of one answer shows them: each value plus the answer's difference, held to 0..100.</summary>
+/// <summary>The three bars as the preview of one answer shows them: what the answer will leave, the overdraft charged.</summary>
 public readonly record struct Preview(int Power, int Money, int Connections)
 {
     public int Lowest => Math.Min(Power, Math.Min(Money, Connections));
     public int Sum => Power + Money + Connections;
 
-    public static Preview Of(int power, int money, int connections, int powerDiff, int moneyDiff, int connectionsDiff) =>
-        new(Bar(power + powerDiff), Bar(money + moneyDiff), Bar(connections + connectionsDiff));
-
-    private static int Bar(int value) => Math.Clamp(value, 0, 100);
+    public static Preview Of(Core.TurnOutcome outcome) => new(outcome.After.Power, outcome.After.Money, outcome.After.Connections);
 }
 
 public static class Players

@@ -37,12 +37,55 @@ public sealed record Sighting(string Id, string Name, int Runs);
 
 public sealed record StuckRun(int Run, string Card, int Year);
 
+/// <summary>How often a landmark came in its quarter, and after the landmarks before it, among the runs that reached its quarter.</summary>
+public sealed record LandmarkLine(string Name, int Year, int Quart, bool Locked, int Reached, int InQuarter, int InOrder)
+{
+    public double InQuarterShare => Reached == 0 ? 1 : InQuarter / (double)Reached;
+    public double InOrderShare => Reached == 0 ? 1 : InOrder / (double)Reached;
+}
+
+/// <summary>
+/// How runs differ from the ones before: the runs are taken five at a time (runs 0–4, 5–9, …), as a
+/// player plays them one after the other, and each group gives the share of the main-deck cards of
+/// its fifth run that one of its first four had shown (of all of them, and of those drawn at random,
+/// the landmarks aside, which every run that reaches them shows by design), and the distinct
+/// main-deck cards of all five.
+/// </summary>
+public sealed record Variety(int Groups, double FifthSeenBefore, double OrdinarySeenBefore, double DistinctOverFive)
+{
+    public const int GroupSize = 5;
+
+    /// <param name="landmarks">The places in the deck of the cards that come in their quarter.</param>
+    public static Variety Of(IReadOnlyList<RunLine> runs, IReadOnlyCollection<int>? landmarks = null)
+    {
+        var fixedCards = landmarks is null ? new HashSet<int>() : landmarks.ToHashSet();
+        var byIndex = runs.ToDictionary(static r => r.Index);
+        var shares = new List<double>();
+        var ordinary = new List<double>();
+        var distinct = new List<double>();
+        foreach (var group in runs.Select(static r => r.Index / GroupSize).Distinct().Order())
+        {
+            var members = Enumerable.Range(group * GroupSize, GroupSize).Select(i => byIndex.GetValueOrDefault(i)).ToList();
+            if (members.Any(static m => m is null)) continue;
+            var sets = members.Select(static m => CardSet.Read(m!.Seen)).ToList();
+            var before = sets.Take(GroupSize - 1).SelectMany(static x => x).ToHashSet();
+            var last = sets[^1];
+            if (last.Count > 0) shares.Add(last.Count(before.Contains) / (double)last.Count);
+            var drawn = last.Where(c => !fixedCards.Contains(c)).ToList();
+            if (drawn.Count > 0) ordinary.Add(drawn.Count(before.Contains) / (double)drawn.Count);
+            before.UnionWith(last);
+            distinct.Add(before.Count);
+        }
+        return new Variety(distinct.Count, shares.Count == 0 ? 0 : shares.Average(), ordinary.Count == 0 ? 0 : ordinary.Average(), distinct.Count == 0 ? 0 : distinct.Average());
+    }
+}
+
 /// <summary>The figures of one past and one player.</summary>
 public sealed record PlayReport(
     string Past, string Player, int Runs, long TotalTurns, Rate WinRate,
-    Spread Turns, Spread Years, Spread LostTurns, Spread WonTurns, Spread WonYears,
+    Spread Turns, Spread Years, Spread LostTurns, Spread WonTurns, Spread WonEvents,
     int Lost, double LostByPower, double LostByMoney, double LostByConnections,
-    double RepeatShare, double MedianRunRepeats,
+    Variety Variety, IReadOnlyList<LandmarkLine> Landmarks, IReadOnlyList<Sighting> Endings,
     IReadOnlyList<Sighting> CardsNever, IReadOnlyList<Sighting> CardsRare,
     IReadOnlyList<Sighting> GraphsNever, IReadOnlyList<Sighting> GraphsRare,
     IReadOnlyList<string> AchievementsNever, IReadOnlyList<string> EventsNever,
@@ -60,7 +103,7 @@ public sealed record PlayReport(
         var won = runs.Where(static r => r.Won).ToList();
         double ShareOf(LossCause cause) => lost.Count == 0 ? 0 : lost.Count(r => r.Cause == cause) / (double)lost.Count;
         var rare = Math.Max(1, (int)Math.Ceiling(runs.Count * RareShare));
-        var cards = catalog.Cards.Select((c, i) => new Sighting(c.Id, $"{c.Year}–{c.LastYear} {c.Text}", tally.CardRuns[i])).ToList();
+        var cards = catalog.Cards.Select((c, i) => new Sighting(c.Id, $"{c.Name} ({c.Year}–{c.LastYear})", tally.CardRuns[i])).ToList();
         var graphs = catalog.Graphs.Select((g, i) => new Sighting(g.Guid, g.Name, tally.GraphRuns[i])).ToList();
         var turns = runs.Sum(static r => (long)r.Turns);
         return new PlayReport(
@@ -69,10 +112,13 @@ public sealed record PlayReport(
             Spread.Of(runs.Select(static r => r.Quarters / 4.0).ToList()),
             Spread.Of(lost.Select(static r => (double)r.Turns).ToList()),
             Spread.Of(won.Select(static r => (double)r.Turns).ToList()),
-            Spread.Of(won.Select(static r => r.Quarters / 4.0).ToList()),
+            Spread.Of(won.Select(static r => (double)r.Events).ToList()),
             lost.Count, ShareOf(LossCause.Power), ShareOf(LossCause.Money), ShareOf(LossCause.Connections),
-            turns == 0 ? 0 : runs.Sum(static r => r.Repeats) / (double)turns,
-            Spread.Of(runs.Select(static r => r.Turns == 0 ? 0 : r.Repeats / (double)r.Turns).ToList()).P50,
+            Variety.Of(runs, catalog.Landmarks.ToList()),
+            catalog.Landmarks.Select((at, l) => catalog.Cards[at] is var c
+                ? new LandmarkLine(c.Name, c.Year, c.Quart, c.Locked, tally.LandmarkReached[l], tally.LandmarkInQuarter[l], tally.LandmarkInOrder[l])
+                : null!).ToList(),
+            (catalog.Endings ?? []).Select(e => new Sighting(e, e, runs.Count(r => r.Ending == e))).ToList(),
             cards.Where(static s => s.Runs == 0).ToList(),
             cards.Where(s => s.Runs > 0 && s.Runs < rare).ToList(),
             graphs.Where(static s => s.Runs == 0).ToList(),
@@ -86,6 +132,9 @@ public sealed record PlayReport(
 /// <summary>The whole simulation: what was asked and the figures of every past and player.</summary>
 public sealed record SimulationReport(int Seed, int RunsEach, IReadOnlyList<PlayReport> Plays)
 {
+    /// <summary>The least share of the runs reaching a landmark's quarter in which it comes in that quarter and in order.</summary>
+    public const double LandmarkShare = 0.8;
+
     /// <summary>The balance the content aims at, each rule with whether these figures meet it.</summary>
     public IReadOnlyList<(string Rule, bool Met, string Detail)> Balance()
     {
@@ -96,28 +145,37 @@ public sealed record SimulationReport(int Seed, int RunsEach, IReadOnlyList<Play
 
         if (players.Contains("random"))
         {
-            var off = pasts.Select(p => Of(p, "random")!).Where(static r => r.WinRate.Share is < 0.10 or > 0.35).ToList();
-            rules.Add(("random player wins 10–35% with every past", off.Count == 0, string.Join(", ", off.Select(static r => $"{r.Past} {r.WinRate.Share:P1}"))));
+            var off = pasts.Select(p => Of(p, "random")!).Where(static r => r.WinRate.Share is < 0.05 or > 0.15).ToList();
+            rules.Add(("random player wins 5–15% with every past", off.Count == 0, string.Join(", ", off.Select(static r => $"{r.Past} {r.WinRate.Share:P1}"))));
         }
-        if (players.Contains("random") && players.Contains("cautious"))
+        if (players.Contains("cautious"))
         {
-            var off = pasts.Where(p => Of(p, "cautious")!.WinRate.Share <= Of(p, "random")!.WinRate.Share).ToList();
-            rules.Add(("cautious wins more often than random with every past", off.Count == 0, string.Join(", ", off)));
+            var cautious = pasts.Select(p => Of(p, "cautious")!).ToList();
+            var off = cautious.Where(static r => r.WinRate.Share is < 0.40 or > 0.70).ToList();
+            rules.Add(("cautious player wins 40–70% with every past", off.Count == 0, string.Join(", ", off.Select(static r => $"{r.Past} {r.WinRate.Share:P1}"))));
+            var spread = cautious.Max(static r => r.WinRate.Share) - cautious.Min(static r => r.WinRate.Share);
+            rules.Add(("cautious wins within 15 points across the pasts", spread <= 0.15, spread <= 0.15 ? "" : $"{spread * 100:0.0} points apart"));
         }
-        if (pasts.Count > 1)
+        if (players.Contains("greedy") && players.Contains("cautious"))
         {
-            var dominating = new List<string>();
-            foreach (var a in pasts)
-                foreach (var b in pasts)
-                    if (a != b && players.All(pl => Of(a, pl)!.WinRate.Share > Of(b, pl)!.WinRate.Share)) dominating.Add($"{a} over {b}");
-            rules.Add(("no past wins more than another for every player", dominating.Count == 0, string.Join(", ", dominating)));
+            var off = pasts.Where(p => Of(p, "greedy")!.WinRate.Share >= Of(p, "cautious")!.WinRate.Share).ToList();
+            rules.Add(("greedy wins less often than cautious with every past", off.Count == 0, string.Join(", ", off)));
         }
         var shortLoss = Plays.Where(static p => p.Lost > 0 && p.LostTurns.P50 < 25).ToList();
         rules.Add(("a lost run lasts 25 turns or more (median)", shortLoss.Count == 0, string.Join(", ", shortLoss.Select(static p => $"{p.Past}/{p.Player} {p.LostTurns.P50}"))));
-        var shortWin = Plays.Where(static p => p.WinRate.Wins > 0 && p.WonYears.P50 < 10).ToList();
-        rules.Add(("a won run takes the decade (median 40 quarters)", shortWin.Count == 0, string.Join(", ", shortWin.Select(static p => $"{p.Past}/{p.Player} {p.WonYears.P50} years"))));
-        var repeating = Plays.Where(static p => p.MedianRunRepeats >= 0.10).ToList();
-        rules.Add(("repeats under 10% of the turns of a median run", repeating.Count == 0, string.Join(", ", repeating.Select(static p => $"{p.Past}/{p.Player} {p.MedianRunRepeats:P1}"))));
+        foreach (var (player, most) in new[] { ("random", 0.45), ("cautious", 0.55) })
+        {
+            if (!players.Contains(player)) continue;
+            var off = Plays.Where(p => p.Player == player && p.Variety.Groups > 0 && p.Variety.FifthSeenBefore > most).ToList();
+            rules.Add(($"{player}: at most {most:P0} of a fifth run's cards seen in the four before", off.Count == 0,
+                       string.Join(", ", off.Select(static p => $"{p.Past} {p.Variety.FifthSeenBefore:P0} (landmarks aside {p.Variety.OrdinarySeenBefore:P0})"))));
+        }
+        var narrow = Plays.Where(static p => p.Variety.Groups > 0 && p.Variety.DistinctOverFive < 150).ToList();
+        rules.Add(("150 distinct main-deck cards over five runs or more", narrow.Count == 0, string.Join(", ", narrow.Select(static p => $"{p.Past}/{p.Player} {p.Variety.DistinctOverFive:0}"))));
+        var late = Plays.SelectMany(static p => p.Landmarks.Where(static l => !l.Locked && l.Reached > 0 && Math.Min(l.InQuarterShare, l.InOrderShare) < LandmarkShare).Select(l => $"{p.Past}/{p.Player} {l.Name}")).ToList();
+        rules.Add(($"every landmark in its quarter and order in {LandmarkShare:P0} of the runs that reach it", late.Count == 0, Few(late)));
+        var fewEvents = Plays.Where(static p => p.WinRate.Wins > 0 && p.WonEvents.P10 < 10).ToList();
+        rules.Add(("a won run ticks 10 historical events or more (10th percentile)", fewEvents.Count == 0, string.Join(", ", fewEvents.Select(static p => $"{p.Past}/{p.Player} {p.WonEvents.P10}"))));
         var rareCards = UnseenAcrossAll(static p => p.CardsNever.Concat(p.CardsRare));
         rules.Add(("every main-deck card shown in 0.1% of runs or more", rareCards.Count == 0, Few(rareCards)));
         var rareGraphs = UnseenAcrossAll(static p => p.GraphsNever.Concat(p.GraphsRare));

@@ -24,13 +24,17 @@ public static class ReportWriter
         console.WriteLine();
 
         var summary = new Table().Border(TableBorder.Simple).Title("Runs");
-        foreach (var column in new[] { "past", "player", "wins (95% interval)", "turns p10/50/90", "years p10/50/90", "lost: turns p50", "won: turns p50", "lost to power/money/conn.", "by overdraft", "repeats: all / median run", "stuck" })
+        foreach (var column in new[] { "past", "player", "wins (95% interval)", "turns p10/50/90", "years p10/50/90", "lost: turns p50", "won: turns p50", "won: events p10/50", "lost to power/money/conn.", "5th run seen before (landmarks aside)", "cards over 5 runs", "stuck" })
             summary.AddColumn(new TableColumn(column));
         foreach (var p in report.Plays)
             summary.AddRow(p.Past, p.Player, p.WinRate.ToString(), p.Turns.ToString(), p.Years.ToString(), Median(p.LostTurns, p.Lost),
-                           Median(p.WonTurns, p.WinRate.Wins), $"{p.LostByPower:P0} / {p.LostByMoney:P0} / {p.LostByConnections:P0}",
-                           p.LostByOverdraft.ToString("P0"), $"{p.RepeatShare:P1} / {p.MedianRunRepeats:P1}", p.Stuck.Count.ToString());
+                           Median(p.WonTurns, p.WinRate.Wins), p.WinRate.Wins == 0 ? "–" : $"{p.WonEvents.P10:0} / {p.WonEvents.P50:0}",
+                           $"{p.LostByPower:P0} / {p.LostByMoney:P0} / {p.LostByConnections:P0}",
+                           p.Variety.Groups == 0 ? "–" : $"{p.Variety.FifthSeenBefore:P0} ({p.Variety.OrdinarySeenBefore:P0})", p.Variety.Groups == 0 ? "–" : p.Variety.DistinctOverFive.ToString("0"),
+                           p.Stuck.Count.ToString());
         console.Write(summary);
+        WriteLandmarks(report, console);
+        WriteEndings(report, console);
 
         var unseen = new Table().Border(TableBorder.Simple).Title($"Never shown, and shown in under {PlayReport.RareShare:P1} of runs");
         foreach (var column in new[] { "past", "player", "cards never", "cards rare", "graphs never", "graphs rare", "achievements never", "events never" })
@@ -60,6 +64,55 @@ public static class ReportWriter
         foreach (var (rule, met, detail) in report.Balance())
             balance.AddRow(new Text(rule), new Text(met ? "yes" : "NO", new Style(met ? Color.Green : Color.Red)), new Text(detail));
         console.Write(balance);
+    }
+
+    /// <summary>
+    /// Each landmark by year, with the share of the runs reaching its quarter that showed it in that
+    /// quarter and after the landmarks before it, for each player over all the pasts.
+    /// </summary>
+    private static void WriteLandmarks(SimulationReport report, IAnsiConsole console)
+    {
+        var first = report.Plays.FirstOrDefault();
+        if (first is null || first.Landmarks.Count == 0) return;
+        var players = report.Plays.Select(static p => p.Player).Distinct().ToList();
+        var table = new Table().Border(TableBorder.Simple).Title("Landmarks: in their quarter / in order, of the runs that reach them");
+        table.AddColumn("year").AddColumn("quarter").AddColumn("card");
+        foreach (var player in players) table.AddColumn(player);
+        for (var l = 0; l < first.Landmarks.Count; l++)
+        {
+            var mark = first.Landmarks[l];
+            var row = new List<string> { mark.Year.ToString(), "Q" + mark.Quart, mark.Name + (mark.Locked ? " (locked)" : "") };
+            foreach (var player in players)
+            {
+                var lines = report.Plays.Where(p => p.Player == player).Select(p => p.Landmarks[l]).ToList();
+                int reached = lines.Sum(static x => x.Reached), inQuarter = lines.Sum(static x => x.InQuarter), inOrder = lines.Sum(static x => x.InOrder);
+                row.Add(reached == 0 ? "–" : $"{inQuarter / (double)reached:P0} / {inOrder / (double)reached:P0}");
+            }
+            table.AddRow(row.ToArray());
+        }
+        console.Write(table);
+    }
+
+    /// <summary>The closing texts the runs ended with: for each, the share of each player's runs over all the pasts.</summary>
+    private static void WriteEndings(SimulationReport report, IAnsiConsole console)
+    {
+        var first = report.Plays.FirstOrDefault();
+        if (first is null || first.Endings.Count == 0) return;
+        var players = report.Plays.Select(static p => p.Player).Distinct().ToList();
+        var table = new Table().Border(TableBorder.Simple).Title("Closing texts reached, share of the runs").AddColumn("ending");
+        foreach (var player in players) table.AddColumn(player);
+        for (var e = 0; e < first.Endings.Count; e++)
+        {
+            var row = new List<string> { first.Endings[e].Name };
+            foreach (var player in players)
+            {
+                var plays = report.Plays.Where(p => p.Player == player).ToList();
+                var runs = plays.Sum(static p => p.Runs);
+                row.Add(runs == 0 ? "–" : (plays.Sum(p => p.Endings[e].Runs) / (double)runs).ToString("P1"));
+            }
+            table.AddRow(row.ToArray());
+        }
+        console.Write(table);
     }
 
     /// <summary>A console that writes plain text of a fixed width, so that the same report reads the same in a file or a test.</summary>

@@ -2,6 +2,7 @@ using Data.SO;
 using DialogSystem;
 using DialogSystem.Nodes;
 using Engine.Diagnostics;
+using Core;
 using SaveModule;
 using SwipeableView.Core;
 using SwipeableView.Gameplay;
@@ -33,9 +34,13 @@ public sealed class Simulator : IDisposable
     private readonly Dictionary<string, int> _eventIndex;
 
     // What the run in play has shown, reached and answered.
-    private readonly HashSet<CardData> _shown = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<BaseNode> _answered = new(ReferenceEqualityComparer.Instance);
     private readonly bool[] _cardsSeen, _graphsSeen, _achievementsSeen, _eventsSeen;
+    /// <summary>For each main-deck card, its place among the catalog's landmarks, or -1.</summary>
+    private readonly int[] _landmarkOf;
+    /// <summary>For each landmark, the quarter (from the first of 1990) the run showed it in, or -1; and whether no later landmark came before it.</summary>
+    private readonly int[] _landmarkShownAt;
+    private readonly bool[] _landmarkInOrder;
 
     // Power's writes within one answer: the answer's own comes first, then one for each overdraft.
     private bool _inAnswer;
@@ -68,6 +73,10 @@ public sealed class Simulator : IDisposable
         _graphsSeen = new bool[catalog.Graphs.Count];
         _achievementsSeen = new bool[catalog.Achievements.Count];
         _eventsSeen = new bool[catalog.Events.Count];
+        _landmarkOf = Enumerable.Repeat(-1, catalog.Cards.Count).ToArray();
+        for (var l = 0; l < catalog.Landmarks.Count; l++) _landmarkOf[catalog.Landmarks[l]] = l;
+        _landmarkShownAt = new int[catalog.Landmarks.Count];
+        _landmarkInOrder = new bool[catalog.Landmarks.Count];
 
         if (_game.Panel != PastPanel) _game.Host.Tap(new System.Numerics.Vector2(540, 960));
         if (_game.Panel != PastPanel) throw new InvalidOperationException($"the cover led to {_game.Panel}, not to the past choice");
@@ -105,9 +114,13 @@ public sealed class Simulator : IDisposable
     {
         var pastIndex = IndexOfPast(past);
         var tally = Tally.Empty(past, Players.Name(player), Catalog);
+        // A share that begins within a group of five first plays the group's earlier runs again, unseen,
+        // so that its runs draw with the same memory as they would after them.
+        for (var run = first - first % Variety.GroupSize; run < first; run++) PlayOne(seed, pastIndex, player, run, out _);
         for (var run = first; run < first + count; run++)
         {
-            tally.Runs.Add(PlayOne(seed, pastIndex, player, run));
+            tally.Runs.Add(PlayOne(seed, pastIndex, player, run, out var lastQuarter));
+            CountLandmarks(tally, lastQuarter);
             Count(_cardsSeen, tally.CardRuns);
             Count(_graphsSeen, tally.GraphRuns);
             CountNamed(_achievementsSeen, Catalog.Achievements, tally.AchievementRuns);
@@ -124,15 +137,23 @@ public sealed class Simulator : IDisposable
         throw new ArgumentException($"there is no past '{past}'; the pasts are {string.Join(", ", Pasts)}");
     }
 
-    private RunLine PlayOne(int seed, int pastIndex, PlayerKind player, int run)
+    /// <param name="lastQuarter">The latest quarter (from the first of 1990) in which the run showed a card.</param>
+    private RunLine PlayOne(int seed, int pastIndex, PlayerKind player, int run, out int lastQuarter)
     {
         if (_game.Panel != PastPanel) throw new InvalidOperationException($"a run must start at the past choice, not at {_game.Panel}");
         var controller = _game.Controller;
         // A fresh start draws from the deck in its authored order; a run after another would draw
         // from the order the last run left, which only changes which card a given number picks.
         controller.nodes.Clear();
-        _shown.Clear();
+        // The runs come five at a time, as one player plays them in a row: the first of five plays as a
+        // first run ever, with no memory of runs before to weight its draw; the other four draw with
+        // the memory of the ones before them in their five, which the game keeps as it does for a player.
+        if (run % Variety.GroupSize == 0) controller.Run.Recent = new RecentCards();
         _answered.Clear();
+        Array.Fill(_landmarkShownAt, -1);
+        Array.Clear(_landmarkInOrder);
+        var latestLandmark = -1;
+        lastQuarter = 0;
         Array.Clear(_cardsSeen);
         Array.Clear(_graphsSeen);
         Array.Clear(_achievementsSeen);
@@ -148,7 +169,6 @@ public sealed class Simulator : IDisposable
         var resources = _game.Resources;
         var date = _game.Date;
         var turns = 0;
-        var repeats = 0;
         var quarters = 0;
         var cause = LossCause.None;
         string? stuckCard = null;
@@ -168,14 +188,23 @@ public sealed class Simulator : IDisposable
                 break;
             }
             var card = node.CardData;
-            if (!_shown.Add(card)) repeats++;
-            if (_cardIndex.TryGetValue(card, out var cardAt)) _cardsSeen[cardAt] = true;
+            var now = (date.currentYear - 1990) * 4 + date.currentQuart - 1;
+            lastQuarter = Math.Max(lastQuarter, now);
+            if (_cardIndex.TryGetValue(card, out var cardAt))
+            {
+                _cardsSeen[cardAt] = true;
+                if (_landmarkOf[cardAt] is var l and >= 0 && _landmarkShownAt[l] < 0)
+                {
+                    var due = Catalog.Cards[cardAt].DateIndex;
+                    _landmarkShownAt[l] = now;
+                    _landmarkInOrder[l] = due >= latestLandmark;
+                    latestLandmark = Math.Max(latestLandmark, due);
+                }
+            }
             if (node.NodeType != NodeType.STATIC && controller.CurrentGraph is { } graph && GraphAt(graph) is var graphAt and >= 0) _graphsSeen[graphAt] = true;
 
-            int p = resources.Power.Value, m = resources.Money.Value, c = resources.Connections.Value;
-            var side = Players.Choose(player,
-                Preview.Of(p, m, c, card.LeftPowerDiff, card.LeftMoneyDiff, card.LeftConnectionsDiff),
-                Preview.Of(p, m, c, card.RightPowerDiff, card.RightMoneyDiff, card.RightConnectionsDiff), _random);
+            var side = Players.Choose(player, Preview.Of(controller.Run.Preview(card, SwipeDirection.Left)),
+                Preview.Of(controller.Run.Preview(card, SwipeDirection.Right)), _random);
             if (node is StaticNode) _answered.Add(node);
 
             _inAnswer = true;
@@ -201,11 +230,26 @@ public sealed class Simulator : IDisposable
         if (controller.CurrentNode == controller.WinDialog && _game.Panel == GameplayPanel)
             throw new InvalidOperationException($"run {run} shows the win card and does not end");
 
-        var won = _game.Panel == StatPanel && (_game.Find<StatScreen>()?.LastRunWon ?? false);
+        var result = _game.Find<StatScreen>();
+        var won = _game.Panel == StatPanel && (result?.LastRunWon ?? false);
+        var ending = _game.Panel == StatPanel ? result?.Ending?.Id : null;
         if (turns >= MaxTurns) EndAbandoned();
         else _game.LeaveResult();
         Settle();
-        return new RunLine(run, won, turns, quarters, won ? LossCause.None : cause, repeats, stuckCard, stuckYear);
+        return new RunLine(run, won, turns, quarters, won ? LossCause.None : cause, _eventsSeen.Count(static e => e), CardSet.Of(_cardsSeen), stuckCard, stuckYear, ending);
+    }
+
+    /// <summary>Counts, for each landmark whose quarter the run reached, whether it came in that quarter and after the landmarks before it.</summary>
+    private void CountLandmarks(Tally tally, int lastQuarter)
+    {
+        for (var l = 0; l < Catalog.Landmarks.Count; l++)
+        {
+            var due = Catalog.Cards[Catalog.Landmarks[l]].DateIndex;
+            if (lastQuarter < due) continue;
+            tally.LandmarkReached[l]++;
+            if (_landmarkShownAt[l] == due) tally.LandmarkInQuarter[l]++;
+            if (_landmarkShownAt[l] >= 0 && _landmarkInOrder[l]) tally.LandmarkInOrder[l]++;
+        }
     }
 
     /// <summary>

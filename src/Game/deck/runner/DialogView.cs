@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Engine.Scenes;
 using Engine.UI;
 using Locolization;
@@ -15,7 +16,12 @@ public sealed class DialogView : Component
     public const string OUTPUT = "Output";
 
     /// <summary>Shared by every dialog view.</summary>
-    public static event Action<string>? OnButtonClick;
+    private static readonly ClassWide<Action<string>?> _onButtonClick = new();
+    public static event Action<string>? OnButtonClick
+    {
+        add => _onButtonClick.Value += value;
+        remove => _onButtonClick.Value -= value;
+    }
 
     public NodeParser? parser;
     public Label? SpeakerPhraseText;
@@ -58,8 +64,8 @@ public sealed class DialogView : Component
 
     private void Raise(string answerPort)
     {
-        if (OnButtonClick is null) return;
-        OnButtonClick(_phraseSwitcher?.currentNode?.NodeType == NodeType.LINEAR ? OUTPUT : answerPort);
+        if (_onButtonClick.Value is not { } click) return;
+        click(_phraseSwitcher?.currentNode?.NodeType == NodeType.LINEAR ? OUTPUT : answerPort);
     }
 
     /// <summary>Shows the card's text and its two answers in the language in force.</summary>

@@ -26,6 +26,9 @@ public sealed class AchievementsView : Component
     /// <summary>The records as authored, for the English titles that a saved list lacks.</summary>
     public IReadOnlyList<Achievement> _authored = [];
 
+    // Saved records of ids that the content no longer has: kept in the save, not listed.
+    private readonly List<Achievement> _unlisted = new();
+
     protected override void OnCreated()
     {
         AchievementAction.OnUnlock += ProcessAchievement;
@@ -45,13 +48,12 @@ public sealed class AchievementsView : Component
     public void LoadAchievements()
     {
         if (SaveData.CurrentSave.Achievements is not { } saved) return;
-        ProgressLists.FillEnglish(saved, _authored);
-        _achievementsList.Achievements = saved;
+        _achievementsList.Achievements = ProgressLists.Merge(saved, _authored, _unlisted);
     }
 
     public void SaveAchievements()
     {
-        SaveData.CurrentSave.Achievements = _achievementsList.Achievements;
+        SaveData.CurrentSave.Achievements = ProgressLists.Stored(_achievementsList.Achievements, _unlisted);
         SaveUtil.Save();
     }
 

@@ -24,6 +24,9 @@ public sealed class HistoricalEventsView : Component
     /// <summary>The records as authored, for the English headers that a saved list lacks.</summary>
     public IReadOnlyList<HistoricalEvent> _authored = [];
 
+    // Saved records of ids that the content no longer has: kept in the save, not listed.
+    private readonly List<HistoricalEvent> _unlisted = new();
+
     protected override void OnCreated()
     {
         HistoricalEventAction.OnUnlock += UnlockEvent;
@@ -42,13 +45,12 @@ public sealed class HistoricalEventsView : Component
     public void LoadEvents()
     {
         if (SaveData.CurrentSave.HistoricalEventsLists is not { } saved) return;
-        ProgressLists.FillEnglish(saved, _authored);
-        _historicalEventsList.HistoricalEvents = saved;
+        _historicalEventsList.HistoricalEvents = ProgressLists.Merge(saved, _authored, _unlisted);
     }
 
     public void SaveHistoricalEvents()
     {
-        SaveData.CurrentSave.HistoricalEventsLists = _historicalEventsList.HistoricalEvents;
+        SaveData.CurrentSave.HistoricalEventsLists = ProgressLists.Stored(_historicalEventsList.HistoricalEvents, _unlisted);
         SaveUtil.Save();
     }
 

@@ -17,23 +17,30 @@ public sealed class ConsoleToGUI : Component
     private const int KEPT = 4000;
 
     private bool _isOpened;
-    private static readonly LinkedList<string> Pieces = new();
-    private static int _length;
-    private static string? _joined = "";
+    // The kept messages, one set per class-wide scope (a program has one).
+    private sealed class Kept
+    {
+        public readonly LinkedList<string> Pieces = new();
+        public int Length;
+        public string? Joined = "";
+    }
+
+    private static readonly Engine.Scoping.ClassWide<Kept?> _kept = new();
+    private static Kept K => _kept.Value ??= new Kept();
 
     /// <summary>The collected messages, newest first, each followed by "\n"; past 5000 characters only the first 4000 are kept.</summary>
     public static string myLog
     {
-        get => _joined ??= string.Concat(Pieces);
+        get => K.Joined ??= string.Concat(K.Pieces);
         set
         {
-            Pieces.Clear();
-            _length = 0;
-            _joined = value ?? "";
-            if (_joined.Length == 0) return;
-            Pieces.AddFirst(_joined);
-            _length = _joined.Length;
-            if (_length > LIMIT) Cut();
+            K.Pieces.Clear();
+            K.Length = 0;
+            K.Joined = value ?? "";
+            if (K.Joined.Length == 0) return;
+            K.Pieces.AddFirst(K.Joined);
+            K.Length = K.Joined.Length;
+            if (K.Length > LIMIT) Cut();
         }
     }
 
@@ -55,27 +62,27 @@ public sealed class ConsoleToGUI : Component
         stack = stackTrace;
         if (type != LogLevel.Info) return;
         var piece = logString + "\n";
-        Pieces.AddFirst(piece);
-        _length += piece.Length;
-        _joined = null;
-        if (_length > LIMIT) Cut();
+        K.Pieces.AddFirst(piece);
+        K.Length += piece.Length;
+        K.Joined = null;
+        if (K.Length > LIMIT) Cut();
     }
 
     /// <summary>Drops the oldest characters down to the kept length, cutting the oldest message left in the middle if need be.</summary>
     private static void Cut()
     {
-        while (_length - Pieces.Last!.Value.Length >= KEPT)
+        while (K.Length - K.Pieces.Last!.Value.Length >= KEPT)
         {
-            _length -= Pieces.Last.Value.Length;
-            Pieces.RemoveLast();
+            K.Length -= K.Pieces.Last.Value.Length;
+            K.Pieces.RemoveLast();
         }
-        if (_length > KEPT)
+        if (K.Length > KEPT)
         {
-            var last = Pieces.Last.Value;
-            Pieces.Last.Value = last[..(last.Length - (_length - KEPT))];
-            _length = KEPT;
+            var last = K.Pieces.Last.Value;
+            K.Pieces.Last.Value = last[..(last.Length - (K.Length - KEPT))];
+            K.Length = KEPT;
         }
-        _joined = null;
+        K.Joined = null;
     }
 
     protected override void OnGui()

@@ -1,3 +1,4 @@
+using Engine.Scoping;
 namespace DebugStuff;
 
 /// <summary>
@@ -9,7 +10,13 @@ public static class DebugMode
 {
     public const string SETTING = "GORSOVET_DEBUG";
 
-    public static bool Enabled { get; set; }
+    private static readonly ClassWide<bool> _enabled = new();
+
+    public static bool Enabled
+    {
+        get => _enabled.Value;
+        set => _enabled.Value = value;
+    }
 
     /// <summary>The setting turns the tools on with "1" (or "true"), as a tester's shell would set it.</summary>
     public static bool IsOnIn(string? setting) =>

@@ -12,13 +12,13 @@ public delegate void NotificationSendHandler(string title, string message, int i
 /// </summary>
 public sealed class DebugOptions
 {
-    private static NotificationSendHandler? _onNotificationSend;
+    private static readonly Engine.Scoping.ClassWide<NotificationSendHandler?> _onNotificationSend = new();
 
     /// <summary>Shared by every instance: asks for a notification with the typed values.</summary>
     public static event NotificationSendHandler? OnNotificationSend
     {
-        add => _onNotificationSend += value;
-        remove => _onNotificationSend -= value;
+        add => _onNotificationSend.Value += value;
+        remove => _onNotificationSend.Value -= value;
     }
 
     private string _nextDecKId = "";
@@ -44,5 +44,5 @@ public sealed class DebugOptions
     [Category("Notifications")] public float DaysBeforeCancel { get => _daysBeforeCancel; set => _daysBeforeCancel = value; }
 
     [Category("Notifications")]
-    public void SendNotification() => _onNotificationSend?.Invoke(Title, Message, Interval, Count, Days, Hours, Mins, Secs, DaysBeforeCancel);
+    public void SendNotification() => _onNotificationSend.Value?.Invoke(Title, Message, Interval, Count, Days, Hours, Mins, Secs, DaysBeforeCancel);
 }

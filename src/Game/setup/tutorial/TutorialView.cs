@@ -15,7 +15,8 @@ public sealed class TutorialView : Component
 
     /// <summary>
     /// Set on the first tutorial, which comes before any past is chosen: the bars it talks about
-    /// show middling values rather than empty ones. The past choice sets the real ones next.
+    /// show middling values rather than empty ones, on the bars only: nothing is stored. The past
+    /// choice sets the real ones next.
     /// </summary>
     public Core.ResourcePanel? _demoResources;
     public const int DEMO_VALUE = 50;
@@ -23,7 +24,7 @@ public sealed class TutorialView : Component
     protected override void OnShown()
     {
         _resourceBar?.SetActive(true);
-        if (_demoResources is { } r) r.Power.Value = r.Money.Value = r.Connections.Value = DEMO_VALUE;
+        _demoResources?.ShowDemo(DEMO_VALUE);
     }
 
     protected override void OnCreated()

@@ -1,3 +1,4 @@
+using Engine.Scoping;
 using Core;
 using Core.UI;
 using Data.SO;
@@ -27,7 +28,12 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
     public ResourcePanel? _resourcePanel;
 
     /// <summary>Raised when the second tutorial opens the run.</summary>
-    public static event Action? OnGameplay;
+    private static readonly ClassWide<Action?> _onGameplay = new();
+    public static event Action? OnGameplay
+    {
+        add => _onGameplay.Value += value;
+        remove => _onGameplay.Value -= value;
+    }
 
     private List<TutorialCardData> _datas = new();
     private int _currCard;
@@ -92,7 +98,12 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
     public void UpdateCards(string _)
     {
         opNum++;
-        if (_datas.Count == 0) return;
+        if (_datas.Count == 0)
+        {
+            // Nothing to show: the tutorial leads on at once (the frame after it was shown) instead of leaving an empty stack.
+            StartRoutine(LeadOnWhenShown());
+            return;
+        }
         foreach (var c in RenderedCards)
         {
             c.UpdateContent(_datas[_currCard]);
@@ -112,7 +123,18 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
             return;
         }
         Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
-        OnGameplay?.Invoke();
+        _onGameplay.Value?.Invoke();
+    }
+
+    private System.Collections.IEnumerator LeadOnWhenShown()
+    {
+        yield return null;
+        if (IsFirst) Switcher?.ChangeUiPanel(Switcher._root?.PastChisePanel);
+        else
+        {
+            Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
+            _onGameplay.Value?.Invoke();
+        }
     }
 
     public void UpdateCurrentCard(string _)

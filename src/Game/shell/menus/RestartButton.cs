@@ -67,14 +67,8 @@ public sealed class RestartButton : Component
         if (IsGameplayPanelOfRoot)
         {
             SessionSaver.RemoveSessionData();
-            if (_gameDate is not null)
-            {
-                _gameDate.currentQuart = 1;
-                _gameDate.currentYear = 1990;
-            }
             // The progress lists, the mute and the language outlive a run, as they do when a run ends.
-            SaveData.CurrentSave = SaveData.CurrentSave.FreshKeepingProgress();
-            SaveUtil.Save();
+            (_gameDate?.Run ?? Run.Of(FindWorld())).Forget();
             _switcher!.ChangeUiPanel(_switcher._root?.PastChisePanel);
             _gameplay?.ResetSaveState();
             // The cleared run reaches the disk before the past is forgotten in the settings, so a

@@ -3,16 +3,6 @@ using SaveModule;
 
 namespace Game.Tests.Persistence;
 
-/// <summary>
-/// Tests that change class-wide state (the current save, the data folder, the analytics service)
-/// run in this collection, alone, so that no parallel test sees their changes.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ClassWideState
-{
-    public const string Name = "Class-wide state";
-}
-
 internal static class TestDataFolder
 {
     /// <summary>

@@ -6,7 +6,7 @@ namespace Core;
 /// The manager for the phone platform, where local notifications are not wired up: it accepts
 /// every request and schedules nothing. Nothing in the game creates one yet.
 /// </summary>
-public sealed class SilentNotificationsManager : INotificationManager
+public sealed class IOsNotificationsManager : INotificationManager
 {
     private void CreateChannel() { }
 
