@@ -30,7 +30,7 @@ public class StartupWithoutDisplayTests
 
     [Theory]
     [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
-    [InlineData("--frames", "The option --frames needs a value")]
+    [InlineData("--frames", "The option --frames needs a number after it")]
     [InlineData("--window-height 0", "needs a positive whole number, not '0'")]
     public void A_bad_option_is_named_in_one_line(string options, string expected)
     {
