@@ -25,6 +25,9 @@ public sealed class GameProcess : IDisposable
         // The game keeps its files in a folder of its own, so a test neither touches the user's
         // saves nor meets a copy of the game the user has open.
         start.Environment[DataFolderSetting] = _dataFolder;
+        // A refused start is told in the terminal only, not also in a window that waits for a click;
+        // the tests of that window take the setting away.
+        start.Environment[Game.Desktop.GameApp.ErrorWindowSetting] = "0";
         foreach (var (name, value) in environment)
         {
             if (value is null) start.Environment.Remove(name);

@@ -42,7 +42,8 @@ public class StartupWithoutDisplayTests
 
     internal static void OneErrorLine(GameProcess game, string expected)
     {
-        var line = Assert.Single(game.Seen);
+        // The log's first line names the game and its version; the refusal is the one line after it.
+        var line = Assert.Single(game.Seen, l => l != Game.Desktop.GameApp.NameAndVersion);
         Assert.StartsWith("stderr: ", line);
         Assert.Contains(expected, line);
     }

@@ -93,12 +93,18 @@ public sealed class KeyValueStore
         HasUnsavedChanges = true;
     }
 
+    /// <summary>
+    /// Far above any real settings file (a few hundred bytes): a larger one is not a file this store
+    /// wrote, and is not read into memory whole.
+    /// </summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     private void Read()
     {
         if (IsInMemory || !File.Exists(FilePath)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
+            var root = JsonNode.Parse(ReadLimited(FilePath)) as JsonObject
                        ?? throw new FormatException("the file is not a JSON object");
             foreach (var (key, node) in root)
                 _entries[key] = ReadEntry(key, node);
@@ -111,6 +117,15 @@ public sealed class KeyValueStore
             try { File.Move(FilePath, keptAside, overwrite: true); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private static byte[] ReadLimited(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > MAX_FILE_BYTES) throw new FormatException($"the file is {file.Length} bytes, more than the {MAX_FILE_BYTES} a settings file may be");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
     }
 
     private static (string Kind, string Value) ReadEntry(string key, JsonNode? node)

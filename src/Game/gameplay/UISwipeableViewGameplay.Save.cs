@@ -93,14 +93,19 @@ public sealed partial class UISwipeableViewGameplay
         var byId = new Dictionary<string, BaseNode>(StringComparer.Ordinal);
         foreach (var node in CurrentDeck.nodes)
             if (node is BaseNode b) byId.TryAdd(b.CardData.Id, b);
+        // A card no longer in the deck (a save from other content) is passed over, and told once.
+        var unknown = 0;
         foreach (var id in run.AnsweredCardIds)
-            if (byId.TryGetValue(id, out var answered) && !_nonValidNodes.Contains(answered))
+            if (!byId.TryGetValue(id, out var answered)) unknown++;
+            else if (!_nonValidNodes.Contains(answered))
             {
                 _nonValidNodes.Add(answered);
                 nodes.Remove(answered);
             }
         foreach (var id in run.UnlockedCardIds)
             if (byId.TryGetValue(id, out var unlocked)) unlocked.CardData.IsActive = true;
+            else unknown++;
+        if (unknown > 0) World.Log.Warning($"The run names {unknown} card(s) that the main deck does not hold; they are passed over");
         _sessionDataService?.Restore(run.ImportantEvents, run.HistoricalEvents);
         if (ResourcePanel is not null) ResourcePanel.Multiplier = run.Multiplier;
         if (run.WinCardShown && WinDialog is not null) CurrentNode = WinDialog;
