@@ -41,8 +41,8 @@ internal sealed class RunFile
     }
 
     /// <summary>
-    /// The stored file, its gaps filled with defaults and what no run of this game can hold left
-    /// out, each left-out thing told in <paramref name="notes"/>; throws <see cref="JsonException"/>
+    /// The stored file, its gaps filled with defaults and a multiplier no past has left out (told in
+    /// <paramref name="notes"/>); throws <see cref="JsonException"/>
     /// when it is no run file, and <see cref="RunFileVersionException"/> when it is one of another layout.
     /// </summary>
     public static RunFile Decode(byte[] bytes, List<string>? notes = null)
@@ -50,8 +50,9 @@ internal sealed class RunFile
         var file = JsonSerializer.Deserialize(bytes, RunFileJson.Default.RunFile) ?? throw new JsonException("the run file is empty");
         if (file.Version != CURRENT_VERSION) throw new RunFileVersionException(file.Version);
         var run = file.Run ?? new RunState();
-        run.AnsweredCardIds = Clean(run.AnsweredCardIds, "answered", notes);
-        run.UnlockedCardIds = Clean(run.UnlockedCardIds, "unlocked", notes);
+        // Ids that name no card of the deck are passed over where the run is restored, which knows the deck.
+        run.AnsweredCardIds = Clean(run.AnsweredCardIds);
+        run.UnlockedCardIds = Clean(run.UnlockedCardIds);
         if (!float.IsFinite(run.Multiplier) || run.Multiplier is < MIN_MULTIPLIER or > MAX_MULTIPLIER)
         {
             notes?.Add($"its multiplier {run.Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture)} is no past's ({MIN_MULTIPLIER.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {MAX_MULTIPLIER.ToString(System.Globalization.CultureInfo.InvariantCulture)}); 1 is taken");
@@ -61,19 +62,9 @@ internal sealed class RunFile
         return file;
     }
 
-    // A card's Id is a GUID in its canonical lower-case form; anything else can name no card.
-    private static List<string> Clean(List<string>? ids, string what, List<string>? notes)
-    {
-        var kept = new List<string>();
-        foreach (var id in ids ?? [])
-        {
-            if (DialogSystem.DeckFieldReader.IsGuid(id)) kept.Add(id);
-            else notes?.Add(id is null ? $"an {what} card's Id is missing; it is left out" : $"the {what} card Id '{Shorten(id)}' is no card's Id; it is left out");
-        }
-        return kept;
-    }
+    private static List<string> Clean(List<string>? ids) => ids?.Where(id => id is not null).ToList() ?? new List<string>();
 
-    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "…";
+
 }
 
 /// <summary>The run file is of a layout this game does not know (a later game's, say).</summary>
