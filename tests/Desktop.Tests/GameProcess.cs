@@ -17,8 +17,11 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with these environment variables set, or removed where the value is null.</summary>
     public GameProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
+        : this(Path.Combine(AppContext.BaseDirectory, "Gorsovet.dll"), environment, args) { }
+
+    /// <summary>Starts a copy of the game's program kept elsewhere (a damaged installation, say).</summary>
+    public GameProcess(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Gorsovet.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
