@@ -96,6 +96,15 @@ for archive in "$dist/$name-$version"-linux-*.tar.gz; do
   grep -q "CoverPanel is shown" "$work/$package.out" || fail "$package: the cover was not shown"
   [ -e "$work/home-$package/.local/share/Gorsovet/saves/mainsave.save" ] || fail "$package: the save was not written to the fresh HOME's data folder"
   [ "$("$folder/$top/bin/gorsovet" --version)" = "$name $version" ] || fail "$package: --version does not print $name $version"
+  # The menu entry install.sh adds names this very program, and --remove takes it away again.
+  menu_home="$work/menu-home-$package"
+  mkdir -p "$menu_home"
+  HOME="$menu_home" XDG_DATA_HOME="" sh "$folder/$top/install.sh" >/dev/null
+  entry="$menu_home/.local/share/applications/gorsovet.desktop"
+  grep -qx "Exec=\"$folder/$top/bin/gorsovet\"" "$entry" || fail "$package: install.sh wrote no menu entry for the unpacked program"
+  [ -e "$menu_home/.local/share/icons/hicolor/256x256/apps/gorsovet.png" ] || fail "$package: install.sh put no icon in the icon theme"
+  HOME="$menu_home" XDG_DATA_HOME="" sh "$folder/$top/install.sh" --remove >/dev/null
+  [ ! -e "$entry" ] || fail "$package: install.sh --remove left the menu entry"
   size_line "$archive" "$(du -sk "$folder" | cut -f1)"
   checked=$((checked + 1))
 done
