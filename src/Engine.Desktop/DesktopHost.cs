@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a native window: a portrait 9:16 canvas, scaled to fit a resizable window whose
-/// height defaults to about 85% of the monitor's, letterboxed; F11 toggles fullscreen.
+/// Runs a world in a native window: the canvas, in the shape the program gives, scaled to fit a
+/// resizable window whose height defaults to about 85% of the monitor's, letterboxed; F11 toggles
+/// fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -97,7 +98,6 @@ public sealed class DesktopHost
             }
             _options.OnStartupStep?.Invoke("world");
             foreach (var note in notes) if (note is not null) _world.Log.Warning(note);
-            var written = true;
             using var renderer = new SceneRenderer(textures!, text);
             using var picture = new WindowCanvas();
             // Where only changed boxes can be shown, the back buffer keeps the picture; see SubBufferPresenter.
@@ -190,7 +190,7 @@ public sealed class DesktopHost
                     guiDrawn = _world.Gui.Version;
                     if (screenshot)
                     {
-                        written = WriteScreenshot(_options.ScreenshotFile!);
+                        WriteScreenshot(_options.ScreenshotFile!);
                         break;
                     }
                     // Nothing is swapped.
@@ -205,7 +205,7 @@ public sealed class DesktopHost
                     guiDrawn = _world.Gui.Version;
                     if (screenshot)
                     {
-                        written = WriteScreenshot(_options.ScreenshotFile!);
+                        WriteScreenshot(_options.ScreenshotFile!);
                         Raylib.EndDrawing();
                         break;
                     }
@@ -221,7 +221,7 @@ public sealed class DesktopHost
                 if (frame >= _options.MaxFrames) break;
             }
             // A picture asked for and not written is a failed run.
-            return written ? 0 : 1;
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -369,7 +369,9 @@ public sealed class DesktopHost
         return note;
     }
 
-    private bool WriteScreenshot(string file)
+    private bool _screenshotFailed;
+
+    private void WriteScreenshot(string file)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -380,7 +382,7 @@ public sealed class DesktopHost
             if (Raylib.ExportImage(image, file))
             {
                 _world.Log.Info($"Screenshot written to {file}");
-                return true;
+                return;
             }
             _world.Log.Error($"The screenshot could not be written to {file}");
         }
@@ -392,6 +394,6 @@ public sealed class DesktopHost
         {
             Raylib.UnloadImage(image);
         }
-        return false;
+        _screenshotFailed = true;
     }
 }

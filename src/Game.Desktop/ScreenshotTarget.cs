@@ -6,6 +6,8 @@ public static class ScreenshotTarget
     /// <summary>Why the file can't be written, in one line; null when it can. The file's folder is made when missing.</summary>
     public static string? Problem(string file)
     {
+        // The picture is written as PNG, and raylib picks the format by the name's extension.
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"The screenshot is written as a PNG picture: name a .png file, not {file}";
         try
         {
             var full = Path.GetFullPath(file);

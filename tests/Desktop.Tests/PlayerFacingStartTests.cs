@@ -30,21 +30,27 @@ public class PlayerFacingStartWithoutDisplayTests
         StartupWithoutDisplayTests.OneErrorLine(game, expected);
     }
 
-    public static TheoryData<string, string> UnwritablePictures() => new()
+    public static TheoryData<string, string, string> UnwritablePictures() => new()
     {
-        { "below a file", "/etc/passwd/x.png" },
-        { "a folder", Path.GetTempPath() },
-        { "where nothing may be written", "/proc/gorsovet-picture.png" },
+        { "below a file", "/etc/passwd/x.png", "The screenshot can't be written to /etc/passwd/x.png" },
+        { "a folder", "FOLDER", "The screenshot can't be written to FOLDER: that is a folder" },
+        { "where nothing may be written", "/proc/gorsovet-picture.png", "The screenshot can't be written to /proc/gorsovet-picture.png" },
+        { "not a PNG", "/tmp/gorsovet-picture.jpg", "The screenshot is written as a PNG picture: name a .png file, not /tmp/gorsovet-picture.jpg" },
     };
 
     [Theory]
     [MemberData(nameof(UnwritablePictures))]
-    public void A_picture_that_cant_be_written_is_told_before_the_start(string situation, string file)
+    public void A_picture_that_cant_be_written_is_told_before_the_start(string situation, string file, string expected)
     {
-        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--screenshot", file);
+        using var data = new DataFolder();
+        // A folder whose name a picture could have.
+        var folder = Path.Combine(data.Path, "picture.png");
+        Directory.CreateDirectory(folder);
+        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--screenshot", file.Replace("FOLDER", folder));
 
         Assert.True(game.WaitForExit() == 2, situation);
-        StartupWithoutDisplayTests.OneErrorLine(game, $"The screenshot can't be written to {file}");
+        StartupWithoutDisplayTests.OneErrorLine(game, expected.Replace("FOLDER", folder));
+        Assert.False(File.Exists("/tmp/gorsovet-picture.jpg"));
     }
 
     [Fact]
@@ -161,6 +167,34 @@ public class PlayerFacingStartTests(DisplayFixture display)
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void A_window_whose_picture_cant_be_written_ends_as_a_failure()
+    {
+        display.UseInThisProcess();
+        SaveModule.RunState.Current = null;
+        try
+        {
+            using var game = HeadlessGame.Start(inMemory: true);
+            var log = new List<string>();
+            game.World.Log.MessageLogged += (_, message) => log.Add(message);
+            var host = new Engine.Desktop.DesktopHost(game.World, new Engine.Desktop.DesktopOptions
+            {
+                App = GameApp.Identity(Engine.Assets.AssetLibrary.DefaultContentRoot),
+                WindowHeight = 480, FixedFrameSeconds = 1f / 60f,
+                // Past the program's own check: a place that takes no file.
+                ScreenshotFile = "/proc/gorsovet-window.png", ScreenshotFrame = 3,
+            });
+
+            Assert.True(host.Run() == 1, string.Join("\n", log));
+            Assert.Contains(log, m => m.StartsWith("The screenshot could not be written to /proc/gorsovet-window.png", StringComparison.Ordinal));
+        }
+        finally
+        {
+            SaveModule.SaveUtil.KeepsInMemory = false;
+            SaveModule.RunState.Current = null;
         }
     }
 
