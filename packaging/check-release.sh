@@ -120,6 +120,10 @@ for archive in "$dist/$name-$version"-win-*.zip; do
   unzip -q "$archive" "$package/$name.exe" -d "$work"
   [ "$(head -c 2 "$work/$package/$name.exe")" = "MZ" ] || fail "$package: $name.exe is no Windows program"
   grep -qF "$(hex "$root/packaging/icons/gorsovet-32.png")" <<<"$(hex "$work/$package/$name.exe")" || fail "$package: $name.exe does not hold the game's icon"
+  # A windowed program (PE subsystem 2), which opens no console window beside the game's.
+  pe="$(od -An -j 60 -N 4 -t u4 "$work/$package/$name.exe" | tr -d ' ')"
+  subsystem="$(od -An -j $((pe + 24 + 68)) -N 2 -t u2 "$work/$package/$name.exe" | tr -d ' ')"
+  [ "$subsystem" = "2" ] || fail "$package: $name.exe is a console program (subsystem $subsystem), which opens a console window beside the game"
   size_line "$archive" "$(unzip -Zt "$archive" | awk '{print int($3 / 1024)}')"
   checked=$((checked + 1))
 done

@@ -6,6 +6,7 @@ using SaveModule;
 
 var startup = new StartupSteps();
 startup.Mark("runtime");
+WindowsConsole.AttachToParent();
 CommandLine line;
 try
 {
