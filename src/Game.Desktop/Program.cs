@@ -40,7 +40,7 @@ var app = GameApp.Identity(contentRoot);
 // of its own: a player who started the game from a launcher sees no terminal.
 int Refuse(int exitCode, string message, string? whatToDo = null)
 {
-    Console.Error.WriteLine(message);
+    Console.Error.WriteLine(whatToDo is null ? message : $"{message} {whatToDo}");
     if (Environment.GetEnvironmentVariable(GameApp.ErrorWindowSetting) != "0")
         ErrorWindow.Show(app, $"{GameApp.Name} can't start", whatToDo is null ? message : message + "\n" + whatToDo, line.Frames, line.ScreenshotFile);
     return exitCode;
@@ -179,7 +179,9 @@ try
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException or DialogSystem.DeckContentException)
 {
-    return Refuse(3, e.Message, "The game's files are damaged or incomplete: reinstall the game.");
+    return Refuse(3, e.Message, line.ContentFolder is null
+        ? "The game's files are damaged or incomplete: reinstall the game."
+        : "Mend the file named, or start without --content.");
 }
 finally
 {

@@ -171,6 +171,31 @@ public class PlayerFacingStartTests(DisplayFixture display)
     }
 
     [Fact]
+    public void Content_with_one_bad_field_is_refused_in_one_line_that_names_its_card()
+    {
+        using var data = new DataFolder();
+        var content = Path.Combine(data.Path, "content");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        // The first resource change of the main deck, its number made too large for any counter.
+        var deck = Path.Combine(content, "decks", "MainDeck.json");
+        var text = File.ReadAllText(deck);
+        var match = System.Text.RegularExpressions.Regex.Match(text, "\"RightPowerDiff\": -?\\d+");
+        Assert.True(match.Success);
+        File.WriteAllText(deck, text[..match.Index] + "\"RightPowerDiff\": 2147483647" + text[(match.Index + match.Length)..]);
+
+        using var game = new GameProcess(display.Display, "--content", content, "--data-dir", data.Path);
+
+        Assert.Equal(3, game.WaitForExit());
+        StartupWithoutDisplayTests.OneErrorLine(game, "field 'CardData.RightPowerDiff': 2147483647 lies outside -100..100");
+        Assert.DoesNotContain(game.Seen, l => l.Contains("which no deck file holds"));
+    }
+
+    [Fact]
     public void A_window_whose_picture_cant_be_written_ends_as_a_failure()
     {
         display.UseInThisProcess();
