@@ -38,6 +38,8 @@ public sealed class CommandLine
           --version           print the game's version
           --help              show this text
 
+        A start that can't go on says why in the terminal and in a small window of its own; the
+        setting GORSOVET_ERROR_WINDOW=0 keeps it to the terminal (scripts).
         (Started with `dotnet run --project src/Game.Desktop`, the options follow a `--`.)
         """;
 

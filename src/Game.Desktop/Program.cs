@@ -40,7 +40,7 @@ var app = GameApp.Identity(contentRoot);
 // of its own: a player who started the game from a launcher sees no terminal.
 int Refuse(int exitCode, string message, string? whatToDo = null)
 {
-    Console.Error.WriteLine(whatToDo is null ? message : $"{message} {whatToDo}");
+    Console.Error.WriteLine(whatToDo is null ? message : message.TrimEnd().EndsWith('.') ? $"{message} {whatToDo}" : $"{message}. {whatToDo}");
     if (Environment.GetEnvironmentVariable(GameApp.ErrorWindowSetting) != "0")
         ErrorWindow.Show(app, $"{GameApp.Name} can't start", whatToDo is null ? message : message + "\n" + whatToDo, line.Frames, line.ScreenshotFile);
     return exitCode;
