@@ -25,6 +25,18 @@ fail() { echo "check-release: $*" >&2; exit 1; }
 # Whether a listing (one path a line) holds a line matching the pattern.
 has() { grep -Eq "$2" <<<"$1" || fail "$3"; }
 hex() { od -An -v -tx1 "$1" | tr -d ' \n'; }
+# Whether a 64-bit Mach-O file carries a code signature (load command LC_CODE_SIGNATURE, 0x1d):
+# Apple silicon runs no program or library without one (an ad-hoc one will do).
+macho_signed() {
+  local file="$1" count offset=32 cmd size i
+  count="$(od -An -j 16 -N 4 -t u4 "$file" | tr -d ' ')"
+  for ((i = 0; i < count; i++)); do
+    read -r cmd size < <(od -An -j "$offset" -N 8 -t u4 "$file")
+    [ "$cmd" = 29 ] && return 0
+    offset=$((offset + size))
+  done
+  return 1
+}
 
 common_layout() {
   local package="$1" listing="$2" program_dir="$3"
@@ -139,7 +151,7 @@ for archive in "$dist/$name-$version"-osx-*.zip; do
   has "$listing" "^$app/MacOS/$name$" "$package: no Contents/MacOS/$name"
   has "$listing" "^$app/MacOS/libraylib\.dylib$" "$package: no libraylib.dylib"
   has "$listing" "^$app/Resources/gorsovet\.icns$" "$package: no Contents/Resources/gorsovet.icns"
-  unzip -q "$archive" "$app/Info.plist" "$app/MacOS/$name" -d "$work"
+  unzip -q "$archive" "$app/Info.plist" "$app/MacOS/$name" "$app/MacOS/libraylib.dylib" -d "$work"
   plist="$work/$app/Info.plist"
   grep -A1 '<key>CFBundleExecutable</key>' "$plist" | grep -q "<string>$name</string>" || fail "$package: Info.plist names another program"
   grep -A1 '<key>CFBundleIconFile</key>' "$plist" | grep -q '<string>gorsovet.icns</string>' || fail "$package: Info.plist names another icon"
@@ -149,6 +161,11 @@ for archive in "$dist/$name-$version"-osx-*.zip; do
   # A 64-bit Mach-O program, for x86_64 (cputype 0x01000007) or arm64 (0x0100000c).
   case "$package" in *-osx-arm64) want="cffaedfe0c000001" ;; *) want="cffaedfe07000001" ;; esac
   [ "$(head -c 8 "$work/$app/MacOS/$name" | od -An -tx1 | tr -d ' \n')" = "$want" ] || fail "$package: Contents/MacOS/$name is not a program for its processor"
+  if [[ "$package" == *-osx-arm64 ]]; then
+    for signed in "$name" libraylib.dylib; do
+      macho_signed "$work/$app/MacOS/$signed" || fail "$package: Contents/MacOS/$signed carries no code signature, which Apple silicon needs to run it"
+    done
+  fi
   size_line "$archive" "$(unzip -Zt "$archive" | awk '{print int($3 / 1024)}')"
   checked=$((checked + 1))
 done
