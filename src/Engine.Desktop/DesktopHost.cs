@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a native window: a portrait 9:16 canvas, scaled to fit a resizable window whose
-/// height defaults to about 85% of the monitor's, letterboxed; F11 toggles fullscreen.
+/// Runs a world in a native window: the canvas, in the shape the program gives, scaled to fit a
+/// resizable window whose height defaults to about 85% of the monitor's, letterboxed; F11 toggles
+/// fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
     private const float FrameSeconds = 1f / 60f;
     private const int SizeHeldFrames = 10;
+    private const int MinWindowWidth = 270;
     private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
     private readonly Func<World> _makeWorld;
     private readonly DesktopOptions _options;
@@ -33,7 +35,7 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs frames until it is closed; returns the process exit code.</summary>
     public int Run()
     {
-        if (DisplayProblem() is { } problem)
+        if ((NativeRaylib.Problem(_options.App.Name) ?? DisplayProblem(_options.App.Name)) is { } problem)
         {
             _makeWorld().Log.Error(problem);
             return 2;
@@ -43,7 +45,7 @@ public sealed class DesktopHost
         if (_options.Fonts is { } early) raster = early;
         else
         {
-            var (regularFile, boldFile) = FontFinder.Find(_options.FontFile);
+            var (regularFile, boldFile) = FontFinder.Find(_options.FontFile, _options.App.FontSetting);
             raster = FontRaster.Start(regularFile, boldFile);
         }
         var (regular, bold) = raster.Files;
@@ -60,7 +62,7 @@ public sealed class DesktopHost
         });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, _options.Title);
+        Raylib.InitWindow(540, _options.App.HeightFor(540), _options.App.Name);
         if (!Raylib.IsWindowReady())
         {
             // The world's frame is not left running on its own.
@@ -72,7 +74,8 @@ public sealed class DesktopHost
         }
         try
         {
-            SizeWindow();
+            // Told once the world, and its log, is there.
+            var notes = new List<string?> { SizeWindow(), WindowIcon.Set(_options.App.IconFile) };
             Raylib.SetExitKey(KeyboardKey.Null);
             // The frames are paced here (see Wait), not by raylib.
             Raylib.SetTargetFPS(0);
@@ -94,6 +97,7 @@ public sealed class DesktopHost
                 throw;
             }
             _options.OnStartupStep?.Invoke("world");
+            foreach (var note in notes) if (note is not null) _world.Log.Warning(note);
             using var renderer = new SceneRenderer(textures!, text);
             using var picture = new WindowCanvas();
             // Where only changed boxes can be shown, the back buffer keeps the picture; see SubBufferPresenter.
@@ -216,7 +220,8 @@ public sealed class DesktopHost
                 _options.AfterFrame?.Invoke(frame);
                 if (frame >= _options.MaxFrames) break;
             }
-            return 0;
+            // A picture asked for and not written is a failed run.
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -244,19 +249,20 @@ public sealed class DesktopHost
     /// Why no window can be opened here, in one line; null when one can. It has to be asked first:
     /// raylib's own window call carries on into drawing when there is no display, and the process crashes.
     /// </summary>
-    public static string? DisplayProblem()
+    /// <param name="appName">The program's name, for the message.</param>
+    public static string? DisplayProblem(string appName)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "Gorsovet needs a graphical display, and there is none (DISPLAY is not set)."
-                : "Gorsovet needs an X display, and only Wayland is there: run it with XWayland (DISPLAY is not set).";
+                ? $"{appName} needs a graphical display, and there is none (DISPLAY is not set)."
+                : $"{appName} needs an X display, and only Wayland is there: run it with XWayland (DISPLAY is not set).";
         }
         // Asked once per display: the program asks before anything else, and the host again before its window.
         if (display == _answered) return null;
-        var problem = X11Probe.Problem(display);
+        var problem = X11Probe.Problem(display, appName);
         if (problem is null) _answered = display;
         return problem;
     }
@@ -266,26 +272,26 @@ public sealed class DesktopHost
     /// <summary>Opens and closes a connection to the X display and asks it for OpenGL, as the window will.</summary>
     private static unsafe class X11Probe
     {
-        public static string? Problem(string display)
+        public static string? Problem(string display, string appName)
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-                return "Gorsovet can't open a window: the X11 library libX11.so.6 is missing (Debian package libx11-6).";
+                return $"{appName} can't open a window: the X11 library libX11.so.6 is missing (Debian package libx11-6).";
             try
             {
                 var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
                 var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
                 var connection = open(null);
                 if (connection == 0)
-                    return $"Gorsovet can't open a window: the X display {display} can't be reached (is it running, and may this user use it?).";
+                    return $"{appName} can't open a window: the X display {display} can't be reached (is it running, and may this user use it?).";
                 try
                 {
                     // Left loaded: the window opens the same library a moment later.
                     if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
-                        return "Gorsovet can't open a window: the OpenGL library libGL.so.1 is missing (Debian package libgl1).";
+                        return $"{appName} can't open a window: the OpenGL library libGL.so.1 is missing (Debian package libgl1).";
                     var query = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
                     int errorBase, eventBase;
                     if (query(connection, &errorBase, &eventBase) == 0)
-                        return $"Gorsovet can't open a window: the X display {display} offers no OpenGL (GLX).";
+                        return $"{appName} can't open a window: the X display {display} offers no OpenGL (GLX).";
                 }
                 finally
                 {
@@ -294,7 +300,7 @@ public sealed class DesktopHost
             }
             catch (EntryPointNotFoundException e)
             {
-                return $"Gorsovet can't open a window: the X or OpenGL library lacks {e.Message}.";
+                return $"{appName} can't open a window: the X or OpenGL library lacks {e.Message}.";
             }
             finally
             {
@@ -342,26 +348,52 @@ public sealed class DesktopHost
         dirty.Add(now);
     }
 
-    private void SizeWindow()
+    /// <summary>Gives the window its size and place; says so when the height asked for had to be changed.</summary>
+    private string? SizeWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var monitorWidth = Raylib.GetMonitorWidth(monitor);
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var height = _options.WindowHeight ?? (monitorHeight > 0 ? (int)(monitorHeight * 0.85) : 960);
-        var width = height * 9 / 16;
+        var app = _options.App;
+        var height = _options.WindowHeight ?? (monitorHeight > 0 ? (int)(monitorHeight * 0.85) : app.HeightFor(540));
+        // A height asked for is held to what the screen can show, and to the window's least size.
+        var least = app.HeightFor(MinWindowWidth);
+        var most = monitorHeight > 0 ? Math.Min(monitorHeight, monitorWidth > 0 ? app.HeightFor(monitorWidth) : monitorHeight) : Math.Max(least, height);
+        var held = Math.Clamp(height, Math.Min(least, most), most);
+        var note = held == height ? null : $"The window can't be {height} pixels high on this screen; it opens {held} pixels high";
+        height = held;
+        var width = app.WidthFor(height);
         Raylib.SetWindowSize(width, height);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWindowWidth, least);
         if (monitorWidth > 0 && monitorHeight > 0) Raylib.SetWindowPosition((monitorWidth - width) / 2, Math.Max(0, (monitorHeight - height) / 2));
+        return note;
     }
+
+    private bool _screenshotFailed;
 
     private void WriteScreenshot(string file)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        if (!Raylib.ExportImage(image, file)) _world.Log.Error($"The screenshot could not be written to {file}");
-        else _world.Log.Info($"Screenshot written to {file}");
-        Raylib.UnloadImage(image);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, file))
+            {
+                _world.Log.Info($"Screenshot written to {file}");
+                return;
+            }
+            _world.Log.Error($"The screenshot could not be written to {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _world.Log.Error($"The screenshot could not be written to {file}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        _screenshotFailed = true;
     }
 }
