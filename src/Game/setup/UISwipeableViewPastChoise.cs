@@ -19,9 +19,6 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
     public GameplayScreen? _gameplayScreen;
     private AnalyticsService? _analyticsService;
 
-    /// <summary>The index of the past to show next (after a choice, of the chosen one).</summary>
-    public int CurrentIndex => _currCard;
-
     protected override void OnCreated() => _analyticsService = AnalyticsService.Analytics;
 
     protected override void OnShown()
