@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
-using Raylib_cs;
-using Image = Engine.UI.Image;
 
 namespace Engine.Desktop;
 
@@ -11,17 +9,8 @@ namespace Engine.Desktop;
 /// its object's frame, a subtree's extent and the box it covers opaquely, and the window pixels a
 /// box covers drawn through a transform. The canvas is y-up; window pixels are y-down.
 /// </summary>
-internal sealed class SceneMeasure
+internal sealed class SceneMeasure(TextureCache textures, TextRenderer text)
 {
-    private readonly TextureCache _textures;
-    private readonly TextRenderer _text;
-
-    public SceneMeasure(TextureCache textures, TextRenderer text)
-    {
-        _textures = textures;
-        _text = text;
-    }
-
     /// <summary>Where the canvas lies in the window this frame.</summary>
     public CanvasView View { get; set; }
 
@@ -49,7 +38,7 @@ internal sealed class SceneMeasure
         var (min, max) = obj.Rect.LocalBounds;
         if (c is Label label)
         {
-            var (tmin, tmax) = _text.Extent(label, min, max - min);
+            var (tmin, tmax) = text.Extent(label, min, max - min);
             return (Vector2.Min(min, tmin), Vector2.Max(max, tmax));
         }
         return (min, max);
@@ -141,12 +130,8 @@ internal sealed class SceneMeasure
             Vector2 inset;
             if (image.Sprite is { } sprite)
             {
-                if (_textures.Get(sprite) is not { } tex || !_textures.TryOpaqueCore(sprite, out var core)) continue;
-                if (image.PreserveAspect)
-                {
-                    var fit = Fit(new Rectangle(min.X, min.Y, size.X, size.Y), tex.Width / (float)tex.Height);
-                    (min, size) = (new Vector2(fit.X, fit.Y), new Vector2(fit.Width, fit.Height));
-                }
+                if (textures.Get(sprite) is not { } tex || !textures.TryOpaqueCore(sprite, out var core)) continue;
+                if (image.PreserveAspect) (min, size) = Fit(min, size, tex.Width / (float)tex.Height);
                 // A few texels more: a picture drawn smaller is sampled from its smaller sizes, where the
                 // transparent corners bleed in a little.
                 inset = new Vector2((core.X + Math.Max(4f / tex.Width, 0.015f)) * size.X, (core.Y + Math.Max(4f / tex.Height, 0.015f)) * size.Y);
@@ -207,16 +192,16 @@ internal sealed class SceneMeasure
         }
     }
 
-    /// <summary>Where a picture of the given aspect lands, as large as it fits and centred, in a box.</summary>
-    public static Rectangle Fit(Rectangle box, float aspect)
+    /// <summary>Where a picture of the given aspect lands, as large as it fits and centred, in a box (its corner and size).</summary>
+    public static (Vector2 Min, Vector2 Size) Fit(Vector2 min, Vector2 size, float aspect)
     {
-        var w = box.Width;
+        var w = size.X;
         var h = w / aspect;
-        if (h > box.Height)
+        if (h > size.Y)
         {
-            h = box.Height;
+            h = size.Y;
             w = h * aspect;
         }
-        return new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+        return (new Vector2(min.X + (size.X - w) / 2, min.Y + (size.Y - h) / 2), new Vector2(w, h));
     }
 }

@@ -10,17 +10,8 @@ namespace Engine.Desktop;
 /// Draws widgets with the rlgl matrix stack, each in a y-down frame of its own so that pictures and
 /// text stand upright in the y-up canvas; an object's transform applies to its whole subtree.
 /// </summary>
-internal sealed class WidgetPainter
+internal sealed class WidgetPainter(TextureCache textures, TextRenderer text)
 {
-    private readonly TextureCache _textures;
-    private readonly TextRenderer _text;
-
-    public WidgetPainter(TextureCache textures, TextRenderer text)
-    {
-        _textures = textures;
-        _text = text;
-    }
-
     /// <summary>
     /// Applies the object's own transform: its tilt (z), its flip (y, drawn as a horizontal squeeze of
     /// cos y) and its scale. Pop the matrix when the object is drawn.
@@ -85,11 +76,15 @@ internal sealed class WidgetPainter
 
         Rlgl.PushMatrix();
         Rlgl.Scalef(1, -1, 1);
-        var texture = image.Sprite is { } sprite ? _textures.Get(sprite) : null;
+        var texture = image.Sprite is { } sprite ? textures.Get(sprite) : null;
         if (texture is { } tex)
         {
             var dest = new Rectangle(min.X, -max.Y, size.X, size.Y);
-            if (image.PreserveAspect) dest = SceneMeasure.Fit(dest, tex.Width / (float)tex.Height);
+            if (image.PreserveAspect)
+            {
+                var (at, fitted) = SceneMeasure.Fit(new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), tex.Width / (float)tex.Height);
+                dest = new Rectangle(at.X, at.Y, fitted.X, fitted.Y);
+            }
             var source = new Rectangle(0, 0, tex.Width, tex.Height);
             if (image.FillMethod == FillMethod.Horizontal)
             {
@@ -131,7 +126,7 @@ internal sealed class WidgetPainter
         if (color.A == 0) return;
         Rlgl.PushMatrix();
         Rlgl.Scalef(1, -1, 1);
-        _text.Draw(label, min, max - min, color);
+        text.Draw(label, min, max - min, color);
         Rlgl.PopMatrix();
     }
 
