@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.UI;
 using Raylib_cs;
 using Image = Engine.UI.Image;
 
