@@ -10,6 +10,9 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 { command -v fc-list >/dev/null 2>&1 && fc-list 2>/dev/null | grep -qi "dejavu\|noto\|liberation"; } || need+=(fonts-dejavu-core fontconfig)
+# The release check packs and unpacks archives and validates the Linux desktop entry.
+for tool in zip unzip; do command -v "$tool" >/dev/null 2>&1 || need+=("$tool"); done
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 [ -e /usr/lib/x86_64-linux-gnu/dri ] || [ -e /usr/lib/aarch64-linux-gnu/dri ] || need+=(libgl1-mesa-dri)
 # The window (GLFW inside raylib) opens these X, GL and sound libraries at run time.
 libraries="$( (ldconfig -p || /sbin/ldconfig -p) 2>/dev/null || true)"
@@ -34,4 +37,12 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # The window tests start a virtual X display of their own when DISPLAY is unset.
 unset DISPLAY WAYLAND_DISPLAY
-exec dotnet test Gorsovet.slnx "$@"
+dotnet test Gorsovet.slnx "$@"
+
+# The whole suite ends with the release: the four packages are made and checked (the Linux one
+# started from an empty folder in a clean environment, the others' layout). A run of some tests
+# only (with arguments) leaves it out.
+if [ $# -eq 0 ]; then
+  ./release.sh
+  packaging/check-release.sh dist
+fi

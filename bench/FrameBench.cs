@@ -98,6 +98,7 @@ public static class FrameBench
         var all = new Stopwatch();
         var host = new DesktopHost(world, new DesktopOptions
         {
+            App = Game.Desktop.GameApp.Identity(Engine.Assets.AssetLibrary.DefaultContentRoot),
             WindowHeight = int.TryParse(Environment.GetEnvironmentVariable("BENCH_WINDOW_HEIGHT"), out var bh) ? bh : 960,
             MaxFrames = warmup + measured,
             AfterFrame = frame =>

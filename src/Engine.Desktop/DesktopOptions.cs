@@ -3,7 +3,8 @@ namespace Engine.Desktop;
 /// <summary>How the window is opened. Read from the command line by the program.</summary>
 public sealed class DesktopOptions
 {
-    public string Title { get; init; } = "Gorsovet";
+    /// <summary>The program the window runs: its name (the title), its font setting, its icon, its canvas's shape.</summary>
+    public required DesktopApp App { get; init; }
 
     /// <summary>Write the picture of this frame (counted from 1) to <see cref="ScreenshotFile"/> and close.</summary>
     public int? ScreenshotFrame { get; init; }

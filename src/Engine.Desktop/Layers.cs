@@ -22,13 +22,18 @@ internal sealed class Layers : IDisposable
     private const int Pad = 2;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly SceneRenderer _renderer;
+    private readonly SceneMeasure _measure;
+    private readonly WidgetPainter _painter;
     private readonly Dictionary<SceneObject, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _toRender = new();
     private readonly List<Entry> _active = new();
     private readonly List<SceneObject> _switched = new();
 
-    public Layers(SceneRenderer renderer) => _renderer = renderer;
+    public Layers(SceneMeasure measure, WidgetPainter painter)
+    {
+        _measure = measure;
+        _painter = painter;
+    }
 
     /// <summary>How many subtrees are drawn as pictures this frame (counted as the tree is measured).</summary>
     public int ActiveCount { get; private set; }
@@ -85,7 +90,7 @@ internal sealed class Layers : IDisposable
             Deactivate(e);
             return;
         }
-        var scale = _renderer.View.Scale * MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
+        var scale = _measure.View.Scale * MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
         if (!e.Active)
         {
             e.Active = true;
@@ -123,7 +128,7 @@ internal sealed class Layers : IDisposable
         foreach (var e in _active)
         {
             if (e.Opaque is not { } opaque) continue;
-            var box = _renderer.InnerWindowBox(e.World, opaque.Min, opaque.Max);
+            var box = _measure.InnerWindowBox(e.World, opaque.Min, opaque.Max);
             if ((long)box.Width * box.Height > (long)best.Box.Width * best.Box.Height) best = (box, e.Order);
         }
         Occluder = best;
@@ -131,7 +136,7 @@ internal sealed class Layers : IDisposable
 
     private void Render(Entry e)
     {
-        var (min, max) = _renderer.ContentExtent(e.Object);
+        var (min, max) = _measure.ContentExtent(e.Object);
         if (e.Mirrored) (min, max) = (new Vector2(-max.X, min.Y), new Vector2(-min.X, max.Y));
         var s = e.PixelScale;
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) * s) + 2 * Pad);
@@ -157,21 +162,12 @@ internal sealed class Layers : IDisposable
         Rlgl.Scalef(s, -s, 1);
         Rlgl.Translatef(-min.X, -max.Y, 0);
         if (e.Mirrored) Rlgl.Scalef(-1, 1, 1);
-        _renderer.DrawContent(e.Object, OwnAlpha(e.Object), useLayers: false);
+        _painter.DrawContent(e.Object, SceneMeasure.OwnAlpha(e.Object));
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         e.RenderedContent = e.Content;
-        e.Opaque = _renderer.OpaqueBox(e.Object);
-    }
-
-    private static float OwnAlpha(SceneObject obj)
-    {
-        var alpha = 1f;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Engine.UI.GroupFader f) alpha *= f.Alpha;
-        return alpha;
+        e.Opaque = _measure.OpaqueBox(e.Object);
     }
 
     /// <summary>

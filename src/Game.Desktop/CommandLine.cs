@@ -12,6 +12,7 @@ public sealed class CommandLine
     public string? DataFolder { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool ReportStartup { get; private set; }
     public bool Debug { get; private set; }
     public string? DialogGuid { get; private set; }
@@ -34,7 +35,12 @@ public sealed class CommandLine
                               the "Add" button on the achievements (tick the first)
                               (the setting GORSOVET_DEBUG=1 does the same)
           --dialog GUID       with --debug: play only the event graph with that Guid, with two buttons
+          --version           print the game's version
           --help              show this text
+
+        A start that can't go on says why in the terminal and in a small window of its own; the
+        setting GORSOVET_ERROR_WINDOW=0 keeps it to the terminal (scripts).
+        (Started with `dotnet run --project src/Game.Desktop`, the options follow a `--`.)
         """;
 
     public static CommandLine Parse(string[] args)
@@ -42,27 +48,32 @@ public sealed class CommandLine
         var line = new CommandLine();
         for (var i = 0; i < args.Length; i++)
         {
-            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"The option {args[i]} needs a value");
+            // An option's value is the next word, unless that is the next option: "--screenshot --data-dir X"
+            // lacks its file, and is told so rather than taken for a file named "--data-dir".
+            string Value(string what) => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"The option {args[i]} needs {what} after it");
             int Number()
             {
                 var name = args[i];
-                var text = Value();
+                var text = Value("a number");
                 return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
                     ? n
                     : throw new ArgumentException($"The option {name} needs a positive whole number, not '{text}'");
             }
             switch (args[i])
             {
-                case "--screenshot": line.ScreenshotFile = Value(); break;
+                case "--screenshot": line.ScreenshotFile = Value("a file"); break;
                 case "--frames": line.Frames = Number(); break;
-                case "--font": line.FontFile = Value(); break;
-                case "--content": line.ContentFolder = Value(); break;
-                case "--data-dir": line.DataFolder = Value(); break;
+                case "--font": line.FontFile = Value("a font file"); break;
+                case "--content": line.ContentFolder = Value("a folder"); break;
+                case "--data-dir": line.DataFolder = Value("a folder"); break;
                 case "--window-height": line.WindowHeight = Number(); break;
                 case "--report-startup": line.ReportStartup = true; break;
                 case "--debug": line.Debug = true; break;
-                case "--dialog": line.DialogGuid = Value(); break;
+                case "--dialog": line.DialogGuid = Value("a graph's Guid"); break;
                 case "--help" or "-h": line.Help = true; break;
+                case "--version": line.Version = true; break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'");
             }
         }

@@ -6,6 +6,7 @@ using SaveModule;
 
 var startup = new StartupSteps();
 startup.Mark("runtime");
+WindowsConsole.AttachToParent();
 CommandLine line;
 try
 {
@@ -22,10 +23,46 @@ if (line.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (line.Version)
+{
+    Console.WriteLine(GameApp.NameAndVersion);
+    return 0;
+}
+if (line.ScreenshotFile is not null && ScreenshotTarget.Problem(line.ScreenshotFile) is { } unwritable)
+{
+    Console.Error.WriteLine(unwritable);
+    return 2;
+}
+var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
+var app = GameApp.Identity(contentRoot);
+
+// A start that can't go on is told in the terminal and, where a window can open, in a small window
+// of its own: a player who started the game from a launcher sees no terminal.
+int Refuse(int exitCode, string message, string? whatToDo = null)
+{
+    Console.Error.WriteLine(whatToDo is null ? message : message.TrimEnd().EndsWith('.') ? $"{message} {whatToDo}" : $"{message}. {whatToDo}");
+    if (Environment.GetEnvironmentVariable(GameApp.ErrorWindowSetting) != "0")
+        ErrorWindow.Show(app, $"{GameApp.Name} can't start", whatToDo is null ? message : message + "\n" + whatToDo, line.Frames, line.ScreenshotFile);
+    return exitCode;
+}
+
+// Without raylib's native library there is neither a game nor a window to say so: the terminal line only.
+if (NativeRaylib.Problem(GameApp.Name) is { } noRaylib)
+{
+    Console.Error.WriteLine(noRaylib);
+    return 3;
+}
+if (!Directory.Exists(contentRoot))
+{
+    return Refuse(3, line.ContentFolder is null
+        ? $"The game's content folder is missing from the program's folder ({contentRoot})."
+        : $"The content folder {contentRoot} does not exist.",
+        line.ContentFolder is null ? "Reinstall the game." : "Name the folder that holds the game's content, or start without --content.");
+}
 
 // The display is asked for a window beside the other checks; then the libraries the window will
 // load are loaded ahead of it, while the checks go on.
-var displayCheck = Task.Run(DesktopHost.DisplayProblem);
+var displayCheck = Task.Run(() => DesktopHost.DisplayProblem(GameApp.Name));
 _ = displayCheck.ContinueWith(check =>
 {
     if (check.IsCompletedSuccessfully && check.Result is null) WindowLibraries.Load();
@@ -35,7 +72,7 @@ _ = displayCheck.ContinueWith(check =>
 var fontCheck = Task.Run(() =>
 {
     // A file that is no font would leave raylib drawing with its own Latin-only letters: every Russian word blank.
-    var (regular, bold) = FontFinder.Find(line.FontFile);
+    var (regular, bold) = FontFinder.Find(line.FontFile, GameApp.FontSetting);
     var faces = Engine.Text.FontFaces.Load(regular, bold);
     // Rasterizing the glyphs is a long step of the start: it runs beside the rest of it, once the
     // files are known to be fonts (the rasterizer would crash on anything else).
@@ -45,14 +82,11 @@ var fontCheck = Task.Run(() =>
 if (line.DataFolder is not null) ApplicationDataFolder.Override = line.DataFolder;
 
 using var folderLock = DataFolderLock.TryAcquire(out var lockMessage);
-if (folderLock is null)
-{
-    Console.Error.WriteLine(lockMessage);
-    return 4;
-}
+if (folderLock is null) return Refuse(4, lockMessage);
 
-var contentRoot = line.ContentFolder ?? AssetLibrary.DefaultContentRoot;
 var log = new Engine.Diagnostics.Log();
+// The log's first line names the game and its version.
+log.Info(GameApp.NameAndVersion);
 if (lockMessage.Length > 0) log.Warning(lockMessage);
 SaveUtil.Log = log;
 SaveUtil.WritesInBackground = true;
@@ -96,8 +130,7 @@ try
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
 {
-    Console.Error.WriteLine(e.Message);
-    return 3;
+    return Refuse(3, e.Message);
 }
 startup.Mark("checks");
 if (line.DialogGuid is not null)
@@ -115,6 +148,7 @@ Func<World> makeWorld = early is null ? () => world! : () => early.GetAwaiter().
 
 var options = new DesktopOptions
 {
+    App = app,
     OnStartupStep = startup.Mark,
     AfterFrame = frame =>
     {
@@ -145,8 +179,9 @@ try
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidDataException or DialogSystem.DeckContentException)
 {
-    Console.Error.WriteLine(e.Message);
-    return 3;
+    return Refuse(3, e.Message, line.ContentFolder is null
+        ? "The game's files are damaged or incomplete: reinstall the game."
+        : "Mend the file named, or start without --content.");
 }
 finally
 {

@@ -6,7 +6,7 @@ public class DebugOptionsWithoutDisplayTests
 {
     [Theory]
     [InlineData("--dialog 703415a6-f196-5186-944f-e77fbb73ca26", "The option --dialog needs --debug")]
-    [InlineData("--debug --dialog", "The option --dialog needs a value")]
+    [InlineData("--debug --dialog", "The option --dialog needs a graph's Guid after it")]
     public void A_dialog_asked_for_wrongly_is_named_in_one_line(string options, string expected)
     {
         using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = null, ["GORSOVET_DEBUG"] = null }, options.Split(' '));

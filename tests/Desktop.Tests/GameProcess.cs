@@ -17,14 +17,20 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with these environment variables set, or removed where the value is null.</summary>
     public GameProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
+        : this(Path.Combine(AppContext.BaseDirectory, "Gorsovet.dll"), environment, args) { }
+
+    /// <summary>Starts a copy of the game's program kept elsewhere (a damaged installation, say).</summary>
+    public GameProcess(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Gorsovet.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The game keeps its files in a folder of its own, so a test neither touches the user's
         // saves nor meets a copy of the game the user has open.
         start.Environment[DataFolderSetting] = _dataFolder;
+        // A refused start is told in the terminal only, not also in a window that waits for a click;
+        // the tests of that window take the setting away.
+        start.Environment[Game.Desktop.GameApp.ErrorWindowSetting] = "0";
         foreach (var (name, value) in environment)
         {
             if (value is null) start.Environment.Remove(name);

@@ -113,6 +113,7 @@ public class PictureTests(DisplayFixture display)
             var start = new Vector2(540, 900);
             var host = new DesktopHost(game.World, new DesktopOptions
             {
+                App = Game.Desktop.GameApp.Identity(Engine.Assets.AssetLibrary.DefaultContentRoot),
                 WindowHeight = WindowHeight, FixedFrameSeconds = 1f / 60f, DrawWhole = drawWhole, ShowsChangedBoxes = changedBoxesShown,
                 ScreenshotFile = file, ScreenshotFrame = frame,
                 BeforeFrame = f =>

@@ -30,7 +30,7 @@ public class StartupWithoutDisplayTests
 
     [Theory]
     [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
-    [InlineData("--frames", "The option --frames needs a value")]
+    [InlineData("--frames", "The option --frames needs a number after it")]
     [InlineData("--window-height 0", "needs a positive whole number, not '0'")]
     public void A_bad_option_is_named_in_one_line(string options, string expected)
     {
@@ -42,7 +42,8 @@ public class StartupWithoutDisplayTests
 
     internal static void OneErrorLine(GameProcess game, string expected)
     {
-        var line = Assert.Single(game.Seen);
+        // The log's first line names the game and its version; the refusal is the one line after it.
+        var line = Assert.Single(game.Seen, l => l != Game.Desktop.GameApp.NameAndVersion);
         Assert.StartsWith("stderr: ", line);
         Assert.Contains(expected, line);
     }

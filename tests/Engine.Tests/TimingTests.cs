@@ -46,10 +46,11 @@ public class TimingTests
     }
 
     [Fact]
-    public async Task An_await_on_the_main_thread_resumes_on_the_main_thread_within_the_frame_loop()
+    public void An_await_on_the_main_thread_resumes_on_the_main_thread_within_the_frame_loop()
     {
         var (host, _) = TestWorlds.Empty();
         int? resumedOn = null;
+        var work = new TaskCompletionSource();
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(host.World.MainThread);
         try
@@ -60,7 +61,8 @@ public class TimingTests
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
-        await Task.Delay(50);
+        // The work ends outside the frame loop: its continuation is handed to the main thread and waits for the next frame.
+        work.SetResult();
         Assert.Null(resumedOn);
         var thread = Environment.CurrentManagedThreadId;
         host.Frame();
@@ -68,7 +70,7 @@ public class TimingTests
 
         async Task Resume()
         {
-            await Task.Run(() => Thread.Sleep(10));
+            await work.Task;
             resumedOn = Environment.CurrentManagedThreadId;
         }
     }

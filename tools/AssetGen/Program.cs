@@ -18,7 +18,9 @@ if (what is "art" or "all")
     var manifest = Manifest.Load(Path.Combine(root, "content", "art", "manifest.json"));
     var sprites = new SpriteRenderer(root).RenderAll(manifest);
     ContactSheet.Write(sprites, Path.Combine(root, "docs", "contact-sheet.png"));
-    Console.WriteLine($"{sprites.Count} sprites and the contact sheet written.");
+    // The installed game's icons (the release's packages take them from packaging/icons).
+    AppIcons.WriteAll(Path.Combine(manifest.ArtFolder, "ui", "app_icon.svg"), Path.Combine(root, "packaging", "icons"));
+    Console.WriteLine($"{sprites.Count} sprites, the contact sheet and the application icons written.");
 }
 if (what is "sound" or "all")
 {

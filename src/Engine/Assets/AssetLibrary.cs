@@ -53,9 +53,6 @@ public sealed class AssetLibrary
     public Sprite? FindSprite(string name) => _sprites.GetValueOrDefault(name);
     public AudioClip? FindClip(string name) => _clips.GetValueOrDefault(name);
 
-    public Sprite GetSprite(string name) =>
-        FindSprite(name) ?? throw new KeyNotFoundException($"No sprite named '{name}' in {Path.Combine(ContentRoot, "sprites")}");
-
     public AudioClip GetClip(string name) =>
         FindClip(name) ?? throw new KeyNotFoundException($"No sound named '{name}' in {Path.Combine(ContentRoot, "sounds")}");
 

@@ -23,7 +23,6 @@ public sealed class NodePort
     public bool IsOutput => Direction == PortDirection.Output;
 
     public int ConnectionCount => _connections.Count;
-    public bool IsConnected => _connections.Count > 0;
 
     /// <summary>The port at the other end of the first connection, or none.</summary>
     public NodePort? Connection => _connections.Count > 0 ? _connections[0] : null;
@@ -33,8 +32,6 @@ public sealed class NodePort
     /// <summary>The port at the other end of the connection at the given index.</summary>
     public NodePort GetConnection(int index) => _connections[index];
 
-    public bool IsConnectedTo(NodePort other) => _connections.Contains(other);
-
     /// <summary>Connects this port to another; a second connection to the same port is kept too.</summary>
     public void Connect(NodePort other)
     {
@@ -42,12 +39,6 @@ public sealed class NodePort
         if (other == this) throw new InvalidOperationException($"Port '{Name}' of '{Node.LocalId}' cannot be connected to itself");
         _connections.Add(other);
         other._connections.Add(this);
-    }
-
-    /// <summary>Removes the first connection between this port and another, on both ends.</summary>
-    public void Disconnect(NodePort other)
-    {
-        if (_connections.Remove(other)) other._connections.Remove(this);
     }
 
     public void ClearConnections()

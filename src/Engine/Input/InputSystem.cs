@@ -35,7 +35,6 @@ public sealed class InputSystem
     internal InputSystem(World world) => _world = world;
 
     public Vector2 PointerPosition => _lastPosition;
-    public bool IsPointerDown => _pressed;
 
     public void QueuePointerDown(Vector2 screen) => _queue.Enqueue(new Raw(RawKind.Down, screen, Key.None));
     public void QueuePointerMove(Vector2 screen) => _queue.Enqueue(new Raw(RawKind.Move, screen, Key.None));

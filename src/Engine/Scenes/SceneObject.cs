@@ -185,8 +185,6 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     /// <summary>Puts this object first among its siblings, so it is drawn behind them.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     /// <summary>Shows or hides the object. Shown and hidden callbacks run inside this call.</summary>
     public void SetActive(bool active)
     {
@@ -214,13 +212,6 @@ public sealed class SceneObject : IEnumerable<SceneObject>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components) if (c is T t) return t;
-        return null;
-    }
-
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var o = this; o is not null; o = o._parent)
-            if (o.GetComponent<T>() is { } found) return found;
         return null;
     }
 

@@ -121,12 +121,18 @@ public sealed class KeyValueStore
         HasUnsavedChanges = true;
     }
 
+    /// <summary>
+    /// Far above any real settings file (a few hundred bytes): a larger one is not a file this store
+    /// wrote, and is not read into memory whole.
+    /// </summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     private void Read()
     {
         if (IsInMemory || !File.Exists(FilePath)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
+            var root = JsonNode.Parse(ReadLimited(FilePath)) as JsonObject
                        ?? throw new FormatException("the file is not a JSON object");
             foreach (var (key, node) in root)
                 _entries[key] = ReadEntry(key, node);
@@ -153,6 +159,15 @@ public sealed class KeyValueStore
         if (!File.Exists(name)) return name;
         for (var i = 1; ; i++)
             if (!File.Exists($"{name}.{i}")) return $"{name}.{i}";
+    }
+
+    private static byte[] ReadLimited(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > MAX_FILE_BYTES) throw new FormatException($"the file is {file.Length} bytes, more than the {MAX_FILE_BYTES} a settings file may be");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
     }
 
     private static (string Kind, string Value) ReadEntry(string key, JsonNode? node)

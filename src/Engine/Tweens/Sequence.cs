@@ -25,10 +25,6 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => Append(new CallbackTween(callback));
-
-    public Sequence AppendInterval(float seconds) => Append(new IntervalTween(seconds));
-
     protected override void Begin() { }
     protected override void Apply(float p) { }
 
@@ -47,16 +43,4 @@ public sealed class Sequence : Tween
     }
 
     internal bool StepsDone => _current >= _steps.Count;
-
-    private sealed class CallbackTween(Action callback) : Tween(0)
-    {
-        protected override void Begin() => callback();
-        protected override void Apply(float p) { }
-    }
-
-    private sealed class IntervalTween(float seconds) : Tween(seconds)
-    {
-        protected override void Begin() { }
-        protected override void Apply(float p) { }
-    }
 }

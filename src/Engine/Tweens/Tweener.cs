@@ -32,13 +32,6 @@ public sealed class Tweener
 
     public Sequence Sequence() => Add(new Sequence());
 
-    /// <summary>Kills every running tween (a scene change, say).</summary>
-    public void KillAll()
-    {
-        foreach (var t in _tweens) t.Kill();
-        foreach (var t in _added) t.Kill();
-    }
-
     /// <summary>
     /// Plays a float tween made by this tweener again towards a new end, from wherever the value is:
     /// a fade that is started over and over (each drag of a card) then costs no allocation. A tween
@@ -76,7 +69,7 @@ public sealed class Tweener
         {
             var t = _tweens[i];
             if (!t.IsActive) continue;
-            var dt = t.UsesRealTime ? _time.RealDeltaTime : _time.DeltaTime;
+            var dt = _time.DeltaTime;
             if (t is Sequence s) AdvanceSequence(s, dt);
             else t.Advance(dt);
         }

@@ -22,10 +22,6 @@ public static class WidgetTweens
     public static Tween TweenScale(this LayoutRect rect, Tweener tweens, Vector3 to, float duration) =>
         tweens.To(() => rect.LocalScale, s => rect.LocalScale = s, to, duration);
 
-    /// <summary>Turns the object's local angles the short way round.</summary>
-    public static Tween TweenLocalRotation(this LayoutRect rect, Tweener tweens, Vector3 to, float duration) =>
-        tweens.ToAngles(() => rect.LocalRotation, r => rect.LocalRotation = r, to, duration);
-
     /// <summary>Turns the object's angles in the scene (not relative to its parent) the short way round.</summary>
     public static Tween TweenRotation(this LayoutRect rect, Tweener tweens, Vector3 to, float duration) =>
         tweens.ToAngles(() => rect.Rotation, r => rect.Rotation = r, to, duration);

@@ -14,13 +14,8 @@ public sealed class ButtonClickedEvent
 
     public void AddListener(Action listener) => _added.Add(listener);
 
-    public void RemoveListener(Action listener) => _added.Remove(listener);
-
     /// <summary>Removes every listener added by code; authored ones stay.</summary>
     public void RemoveAllListeners() => _added.Clear();
-
-    public int AuthoredCount => _authored.Count;
-    public int AddedCount => _added.Count;
 
     /// <summary>Authored listeners first, then the added ones, each in the order given.</summary>
     public void Invoke()

@@ -5,7 +5,6 @@ using Engine;
 using Engine.Assets;
 using Engine.Injection;
 using Engine.Scenes;
-using Engine.Tweens;
 using Engine.UI;
 using Locolization;
 using SwipeableView.Core;
@@ -20,8 +19,6 @@ namespace SwipeableView.Gameplay;
 /// </summary>
 public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard>
 {
-    private CardFace.HintFade _hintFade;
-
     public Sprite? BadBubble, GoodBubble, NormalBubble;
     public Image? CardBubble;
     public Image? cardBack;
@@ -40,15 +37,12 @@ public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard
     public CardData? data;
     public UISwipeableViewGameplay? _uISwipeableViewGameplay;
     private CardRotator? rotator;
-    private CardAlphaAnimator? _cardAlphaAnimator;
-    private CardAlphaAnimator? _hintAlphaAnimator;
     private GroupFader? _frontImageComponent;
     private bool _canShowHint = true;
 
     /// <summary>Names the characters; handed over by the scene.</summary>
     public CharacterCaptions? Captions;
 
-    private Sequence? _flip;
     private int _quarter, _year;
 
     /// <summary>The card on show (the last one given to <see cref="UpdateContent"/>).</summary>
@@ -63,20 +57,7 @@ public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard
     {
         rotator = new CardRotator();
         _frontImageComponent = frontImage?.GetComponent<GroupFader>();
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
-        _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
-    }
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        LocolizationService.OnAnyLanguageChanged += ShowTexts;
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        LocolizationService.OnAnyLanguageChanged -= ShowTexts;
+        base.OnCreated();
     }
 
     protected override void OnFirstFrame() => Rect.LocalRotation = new Vector3(0, 180, 0);
@@ -87,8 +68,7 @@ public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard
         data = c;
         _quarter = quarter;
         _year = yearNumber;
-        if (LeftSwipeAlpha is not null) LeftSwipeAlpha.Alpha = 0;
-        if (RightSwipeAlpha is not null) RightSwipeAlpha.Alpha = 0;
+        HideHints();
         if (cardBack is not null) cardBack.Sprite = c.BackgroundImage;
         if (icon is not null) icon.Sprite = c.IconImage;
         if (CardBubble is not null)
@@ -99,14 +79,11 @@ public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard
                 _ => NeutralSprite,
             };
         ShowTexts();
-        _flip?.Kill();
-        if (rotator is not null && frontImage is not null && backImage is not null && _hintAlphaAnimator is not null
-            && LeftSwipeAlpha is not null && RightSwipeAlpha is not null)
-            _flip = rotator.ToFront(frontImage, backImage, _hintAlphaAnimator, _hintAlphaAnimator, LeftSwipeAlpha, RightSwipeAlpha);
+        TurnToFront(rotator);
     }
 
     /// <summary>The texts of the card on show in the language in force: the deck's English entry in English, the Russian texts otherwise.</summary>
-    private void ShowTexts()
+    protected override void ShowTexts()
     {
         if (data is not { } c) return;
         var english = LocolizationService.Language == Language.EN && c.EngEntry is not null;
@@ -135,18 +112,18 @@ public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard
     protected override GroupFader? CardFader => _canvasGroup;
     protected override GroupFader? LeftHint => LeftSwipeAlpha;
     protected override GroupFader? RightHint => RightSwipeAlpha;
-
-    public override void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
+    protected override SceneObject? FrontFace => frontImage;
+    protected override Image? BackFace => backImage;
 
     public override void UpdateHintAlpha(float rate, GroupFader hint)
     {
-        if (rate >= 0.2f && IsFront) CardFace.FadeHint(hint, 1, 0.7f, ref _hintFade);
+        if (rate >= 0.2f && IsFront) FadeHint(hint, 1);
         else hint.Alpha = 0;
     }
 
     protected override void OnAfterUpdate()
     {
-        CardFace.TurnAwayWhileWaiting(Rect, backImage, frontImage);
+        base.OnAfterUpdate();
         if (!UISwipeableViewGameplay.CanShowHint)
         {
             if (LeftSwipeAlpha is not null) LeftSwipeAlpha.Alpha = 0;

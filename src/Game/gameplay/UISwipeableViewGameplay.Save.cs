@@ -92,8 +92,13 @@ public sealed partial class UISwipeableViewGameplay
         var byId = new Dictionary<string, BaseNode>(StringComparer.Ordinal);
         foreach (var node in CurrentDeck.nodes)
             if (node is BaseNode b) byId.TryAdd(b.CardData.Id, b);
+        // A card no longer in the deck (a save from other content) is passed over, and told once.
+        var unknown = 0;
         foreach (var id in run.AnsweredCardIds)
             if (byId.TryGetValue(id, out var answered)) Run.MarkAnswered(answered);
+            else unknown++;
+        unknown += run.UnlockedCardIds.Count(id => !byId.ContainsKey(id));
+        if (unknown > 0) World.Log.Warning($"The run names {unknown} card(s) that the main deck does not hold; they are passed over");
         Run.MainDeck = CurrentDeck;
         Run.RestoreUnlocked(run.UnlockedCardIds.Where(byId.ContainsKey));
         Run.RestoreCounts(run.ImportantEvents, run.HistoricalEvents);

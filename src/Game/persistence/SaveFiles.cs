@@ -74,7 +74,7 @@ internal sealed class SaveFiles
             if (mainHash is not null && copyHash != mainHash && run.ReplacedMainSave == mainHash && TryDecode(copy) is { } newer)
             {
                 log?.Info("The last turn was saved only in part; it is finished from the run file");
-                return new Loaded(newer, run.Run!, true);
+                return WithKnownDate(new Loaded(newer, run.Run!, true), log);
             }
             if (copyHash != mainHash)
             {
@@ -96,7 +96,25 @@ internal sealed class SaveFiles
                 log?.Error($"The save {MainPath} is not a save this game can read ({read.Problem}); the game starts fresh and will not write over it");
                 return new Loaded(null, new RunState(), false);
         }
-        return new Loaded(read.Record, run?.Run ?? new RunState(), false);
+        return WithKnownDate(new Loaded(read.Record, run?.Run ?? new RunState(), false), log);
+    }
+
+    /// <summary>
+    /// Whether the calendar of a save can be a run's: none at all (0 and 0), or a quarter 1 to 4 of
+    /// 1990 to 1999; the year 2000 only once the run is won (the win card on show, or the run over).
+    /// </summary>
+    internal static bool IsKnownDate(SaveData save, RunState run) =>
+        (save.Year == 0 && save.Quart == 0)
+        || (save.Quart is >= 1 and <= 4
+            && (save.Year is >= 1990 and <= 1999 || (save.Year == 2000 && (run.WinCardShown || save.CurrentNodeGuid is null))));
+
+    /// <summary>A save whose calendar no run can have (an edited file, say) gives way to a fresh run; what outlives a run is kept.</summary>
+    private Loaded WithKnownDate(Loaded loaded, Log? log)
+    {
+        if (loaded.Save is not { } save || IsKnownDate(save, loaded.Run)) return loaded;
+        log?.Warning($"The save {MainPath} holds the date {save.Year} quarter {save.Quart}, which no run has; a fresh run starts, and the achievements and historical events are kept");
+        // The file on disk still holds that date: the fresh record is written over it at the next flush.
+        return new Loaded(save.FreshKeepingProgress(), new RunState(), true);
     }
 
     /// <summary>Writes one turn: the run file, then the save file. Any failure throws, with both files as a consistent pair.</summary>
@@ -151,17 +169,39 @@ internal sealed class SaveFiles
     private RunFile? ReadRunFile(Log? log)
     {
         var file = SaveSystem.ReadFile(RunPath, RunFile.MAX_BYTES);
-        if (file.Status == FileStatus.Missing) return null;
+        switch (file.Status)
+        {
+            case FileStatus.Missing:
+                return null;
+            case FileStatus.Unreadable:
+                // Perhaps only out of reach for now: left where it is.
+                log?.Warning($"The run file {RunPath} can't be read ({file.Problem}); the run goes on without the cards it answered and unlocked");
+                return null;
+            case FileStatus.Malformed:
+                KeepRunFileAside(file.Problem!, log);
+                return null;
+        }
+        var notes = new List<string>();
         try
         {
-            if (file.Status != FileStatus.Read) throw new IOException(file.Problem);
-            return RunFile.Decode(file.Bytes!);
+            var decoded = RunFile.Decode(file.Bytes!, notes);
+            foreach (var note in notes) log?.Warning($"The run file {RunPath}: {note}");
+            return decoded;
         }
-        catch (Exception error) when (error is JsonException or IOException or NotSupportedException or InvalidOperationException)
+        catch (Exception error) when (error is JsonException or NotSupportedException or InvalidOperationException or RunFileVersionException)
         {
-            log?.Warning($"The run file {RunPath} can't be read ({error.Message}); the run goes on without the cards it answered and unlocked");
+            // Not a file this game can read, and the next turn would write over it: it is kept aside.
+            KeepRunFileAside(error.Message, log);
             return null;
         }
+    }
+
+    private void KeepRunFileAside(string problem, Log? log)
+    {
+        var kept = SaveSystem.KeepAside(RunPath, problem);
+        log?.Warning(kept.Status == SaveReadStatus.KeptAside
+            ? $"The run file {RunPath} is not one this game can read ({problem}); it is kept as {kept.KeptAsidePath}, and the run goes on without the cards it answered and unlocked"
+            : $"The run file {RunPath} is not one this game can read ({kept.Problem}); the run goes on without the cards it answered and unlocked");
     }
 
     private static SaveData? TryDecode(byte[] bytes)

@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Core;
 using Core.UI;
-using Engine;
 using Engine.Assets;
 using Engine.Scenes;
-using Engine.Tweens;
 using Engine.UI;
 using Locolization;
 using SaveModule;
@@ -18,58 +15,37 @@ namespace SwipeableView.Core;
 /// </summary>
 public sealed class UISwipeableStatCard : HintedCard<UISwipeableStatCard>
 {
-    private CardFace.HintFade _hintFade;
-
     public UiSwitcher? Switcher;
     public Image? ClassImage;
     public Label? RuleTimeText, ImportantNumberText, HistoricalNumberText;
     public SceneObject? FrontImage;
     public Image? BackImage;
     public GroupFader? _canvasGroup;
-    private CardAlphaAnimator? _cardAlphaAnimator;
     private CardRotator? _rotator;
-    private CardAlphaAnimator? _hintAlphaAnimator;
     public UISwipeableStatView? uISwipeableStatView;
     public Label? leftText, rightText;
     public GroupFader? rightCanvas, leftCanvas;
     public Sprite? _academicSprite, _MilitarySprite, _sportClass, _studentSprite, _teacherSprite, _workerSprite;
 
-    private Sequence? _flip;
-
     protected override void OnCreated()
     {
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        base.OnCreated();
         _rotator = new CardRotator();
-        _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
-    }
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        LocolizationService.OnAnyLanguageChanged += ShowHints;
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        LocolizationService.OnAnyLanguageChanged -= ShowHints;
     }
 
     public void UpdateContent(SessionDataService service, GameDate date)
     {
-        if (leftCanvas is not null) leftCanvas.Alpha = 0;
-        if (rightCanvas is not null) rightCanvas.Alpha = 0;
+        HideHints();
         if (RuleTimeText is not null) RuleTimeText.Text = string.Format(CultureInfo.InvariantCulture, "1990 - {0}", Math.Min(date.currentYear, 1999));
         SetSprite();
         if (ImportantNumberText is not null) ImportantNumberText.Text = service.GetImportantEventsAmount.ToString(CultureInfo.InvariantCulture);
         if (HistoricalNumberText is not null) HistoricalNumberText.Text = service.GetHistoricalEventsAmount.ToString(CultureInfo.InvariantCulture);
-        ShowHints();
-        _flip?.Kill();
-        if (_rotator is not null && FrontImage is not null && BackImage is not null && _hintAlphaAnimator is not null && leftCanvas is not null && rightCanvas is not null)
-            _flip = _rotator.ToFront(FrontImage, BackImage, _hintAlphaAnimator, _hintAlphaAnimator, leftCanvas, rightCanvas);
+        ShowTexts();
+        TurnToFront(_rotator);
     }
 
-    private void ShowHints()
+    /// <summary>The card's own texts are figures; only its hints have words.</summary>
+    protected override void ShowTexts()
     {
         var hint = LocolizationService.Pick("К выбору прошлого", "To the choice of a past");
         if (leftText is not null) leftText.Text = hint;
@@ -93,14 +69,12 @@ public sealed class UISwipeableStatCard : HintedCard<UISwipeableStatCard>
     protected override GroupFader? CardFader => _canvasGroup;
     protected override GroupFader? LeftHint => leftCanvas;
     protected override GroupFader? RightHint => rightCanvas;
-
-    public override void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
+    protected override SceneObject? FrontFace => FrontImage;
+    protected override Image? BackFace => BackImage;
 
     public override void UpdateHintAlpha(float rate, GroupFader hint)
     {
-        if (rate >= 0.3f) CardFace.FadeHint(hint, 1, 0.7f, ref _hintFade);
+        if (rate >= 0.3f) FadeHint(hint, 1);
         else hint.Alpha = 0;
     }
-
-    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, BackImage, FrontImage);
 }

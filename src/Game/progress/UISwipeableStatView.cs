@@ -57,11 +57,9 @@ public sealed class UISwipeableStatView : UISwipeableView<UISwipeableStatCard>
 
     private void InitCards()
     {
-        RenderedCards.Clear();
-        foreach (var child in (CardsRoot ?? SceneObject).Children)
+        CollectCards(CardsRoot, RenderedCards);
+        foreach (var c in RenderedCards)
         {
-            if (child.GetComponent<UISwipeableStatCard>() is not { } c) continue;
-            RenderedCards.Add(c);
             c.leftCanvas = leftCanvas;
             c.rightCanvas = righttCanvas;
             c.Switcher = Switcher;

@@ -18,6 +18,10 @@ public static class CoverPanelBuilder
         {
             new Label { Text = "1990 — 2000", FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true },
         },
+        new SceneObject("Version", at: new(0, 455), size: new(400, 44))
+        {
+            new Label { Text = "v" + GameVersion.Text, FontSize = Theme.MinTextSize, Color = Theme.Ink.WithAlpha(0.7f) },
+        },
         new SceneObject("Call", at: new(0, 330), size: new(900, 120))
         {
             new Image { Color = Theme.Ink.WithAlpha(0.78f), CornerRadius = 40, TapTarget = false },

@@ -2,8 +2,6 @@ using Core;
 using Core.UI;
 using Data.SO;
 using DialogSystem;
-using Engine.Scenes;
-using Engine.UI;
 using SaveModule;
 
 namespace SwipeableView.Core;
@@ -12,26 +10,14 @@ namespace SwipeableView.Core;
 /// The stack of pasts: a right throw shows the next past (the resource bar shows its starting
 /// values), a left throw chooses the past on show and opens the run.
 /// </summary>
-public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastChoiseCard>
+public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastChoiseCard, PastChoiseData>
 {
     public UiSwitcher? Switcher;
     public ResourcePanel? ResourcePanel;
-    public SceneObject? CardsRoot;
-    public List<UiSwipeablePastChoiseCard> RenderedCards = new();
     public PastChoiseData? CurrentData;
-    private List<PastChoiseData> _datas = new();
-    private int _currCard;
-    private int _cardsCount;
-    public SceneObject? card;
     public DeckConfig? _deckConfig;
     public GameplayScreen? _gameplayScreen;
     private AnalyticsService? _analyticsService;
-
-    private GroupFader? _leftCanvas, _rightCanvas;
-    private Label? _leftText, _rightText;
-
-    /// <summary>The index of the past to show next (after a choice, of the chosen one).</summary>
-    public int CurrentIndex => _currCard;
 
     protected override void OnCreated() => _analyticsService = AnalyticsService.Analytics;
 
@@ -51,38 +37,17 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
         UiSwipeablePastChoiseCard.OnSwipedLeft -= UpdateCurrentCard;
     }
 
-    public void UpdateContent(List<PastChoiseData> pasts, GroupFader leftCanvas, GroupFader rightCanvas, Label leftText, Label rightText)
+    protected override void HandOver(UiSwipeablePastChoiseCard c)
     {
-        _datas = pasts;
-        _currCard = 0;
-        _leftCanvas = leftCanvas;
-        _rightCanvas = rightCanvas;
-        _leftText = leftText;
-        _rightText = rightText;
-        Initialize();
-        InitCards();
-    }
-
-    private void InitCards()
-    {
-        UpdateCurrentCard("");
-        RenderedCards.Clear();
-        foreach (var child in (CardsRoot ?? SceneObject).Children)
-        {
-            if (child.GetComponent<UiSwipeablePastChoiseCard>() is not { } c) continue;
-            RenderedCards.Add(c);
-            c.LeftSwipeText = _leftText;
-            c.RightSwipeText = _rightText;
-            c.LeftCanvas = _leftCanvas;
-            c.RightCanvas = _rightCanvas;
-            c.UISwipeableViewPastChoise = this;
-        }
-        _cardsCount = _datas.Count;
-        UpdateCards("");
+        c.LeftSwipeText = _leftText;
+        c.RightSwipeText = _rightText;
+        c.LeftCanvas = _leftCanvas;
+        c.RightCanvas = _rightCanvas;
+        c.UISwipeableViewPastChoise = this;
     }
 
     /// <summary>Shows the past at the current index and moves the index on, round to the first.</summary>
-    public void UpdateCards(string _)
+    public override void UpdateCards(string _)
     {
         if (_datas.Count == 0) return;
         var past = _datas[_currCard];
@@ -127,10 +92,5 @@ public sealed class UISwipeableViewPastChoise : UISwipeableView<UiSwipeablePastC
         _analyticsService?.SendPastChoiceData(past.Name);
         if (run is not null) run.MarkChanged();
         else SaveUtil.Save();
-    }
-
-    public void UpdateCurrentCard(string _)
-    {
-        if (CardFace.FrontOf(SceneObject) is { } front) card = front;
     }
 }

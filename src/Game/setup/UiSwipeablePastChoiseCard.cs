@@ -1,8 +1,5 @@
-using System.Numerics;
 using Data.SO;
-using Engine;
 using Engine.Scenes;
-using Engine.Tweens;
 using Engine.UI;
 using Locolization;
 
@@ -11,8 +8,6 @@ namespace SwipeableView.Core;
 /// <summary>One past on a card: its picture, title and description, in the language in force.</summary>
 public sealed class UiSwipeablePastChoiseCard : HintedCard<UiSwipeablePastChoiseCard>
 {
-    private CardFace.HintFade _hintFade;
-
     public global::Core.UI.UiSwitcher? Switcher;
     public Label? name, statsText;
     public Image? icon;
@@ -23,46 +18,27 @@ public sealed class UiSwipeablePastChoiseCard : HintedCard<UiSwipeablePastChoise
     public Image? backImage;
     private CardRotator? _rotator;
     public GroupFader? _canvasGroup;
-    private CardAlphaAnimator? _cardAlphaAnimator;
-    private CardAlphaAnimator? _hintAlphaAnimator;
 
     private PastChoiseData? _past;
-    private Sequence? _flip;
 
     public PastChoiseData? Shown => _past;
 
     protected override void OnCreated()
     {
         _rotator = new CardRotator();
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
-        _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
-    }
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        LocolizationService.OnAnyLanguageChanged += ShowTexts;
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        LocolizationService.OnAnyLanguageChanged -= ShowTexts;
+        base.OnCreated();
     }
 
     public void UpdateContent(PastChoiseData past)
     {
         _past = past;
-        if (LeftCanvas is not null) LeftCanvas.Alpha = 0;
-        if (RightCanvas is not null) RightCanvas.Alpha = 0;
+        HideHints();
         if (icon is not null) icon.Sprite = past.Icon;
         ShowTexts();
-        _flip?.Kill();
-        if (_rotator is not null && frontImage is not null && backImage is not null && _hintAlphaAnimator is not null && LeftCanvas is not null && RightCanvas is not null)
-            _flip = _rotator.ToFront(frontImage, backImage, _hintAlphaAnimator, _hintAlphaAnimator, LeftCanvas, RightCanvas);
+        TurnToFront(_rotator);
     }
 
-    private void ShowTexts()
+    protected override void ShowTexts()
     {
         if (_past is not { } p) return;
         if (name is not null) name.Text = LocolizationService.Pick(p.Title, p.EnTitle);
@@ -75,10 +51,8 @@ public sealed class UiSwipeablePastChoiseCard : HintedCard<UiSwipeablePastChoise
     protected override GroupFader? CardFader => _canvasGroup;
     protected override GroupFader? LeftHint => LeftCanvas;
     protected override GroupFader? RightHint => RightCanvas;
+    protected override SceneObject? FrontFace => frontImage;
+    protected override Image? BackFace => backImage;
 
-    public override void UpdateCardAlpha(float rate) => CardFace.Dim(_cardAlphaAnimator, _canvasGroup, rate);
-
-    public override void UpdateHintAlpha(float rate, GroupFader hint) => CardFace.FadeHint(hint, rate >= 0.3f ? 1 : 0, 0.7f, ref _hintFade);
-
-    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, backImage, frontImage);
+    public override void UpdateHintAlpha(float rate, GroupFader hint) => FadeHint(hint, rate >= 0.3f ? 1 : 0);
 }

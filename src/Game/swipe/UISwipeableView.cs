@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace SwipeableView.Core;
 
@@ -89,6 +90,14 @@ public abstract class UISwipeableView<TCard> : Component where TCard : UISwipeab
         card.DataIndex = dataIndex;
     }
 
+    /// <summary>Fills the list with the cards under the root (the view's own object when none is wired), in child order.</summary>
+    protected void CollectCards(SceneObject? root, List<TCard> into)
+    {
+        into.Clear();
+        foreach (var child in (root ?? SceneObject).Children)
+            if (child.GetComponent<TCard>() is { } c) into.Add(c);
+    }
+
     /// <summary>Grows the other card as the dragged one nears the threshold.</summary>
     public void MoveToFrontNextCard(TCard card, float rate)
     {
@@ -104,5 +113,63 @@ public abstract class UISwipeableView<TCard> : Component where TCard : UISwipeab
         if (other is null) return;
         var e = Math.Clamp(_viewData.CardAnimationCurve.Evaluate(rate), 0, 1);
         other.UpdateScale(_viewData.BottomCardScale + e * (1 - _viewData.BottomCardScale));
+    }
+}
+
+/// <summary>
+/// A stack that pages through a list of data (the pasts, a tutorial's cards): both cards show the
+/// same item, each throw moves on to the next, and the panel's two answer hints are shared by the
+/// cards. The concrete view says what a throw does and hands the hints to its kind of card.
+/// </summary>
+public abstract class UISwipeableView<TCard, TData> : UISwipeableView<TCard> where TCard : UISwipeableCard<TCard>
+{
+    public SceneObject? CardsRoot;
+    public List<TCard> RenderedCards = new();
+
+    /// <summary>The card in front, set by <see cref="UpdateCurrentCard"/>.</summary>
+    public SceneObject? card;
+
+    /// <summary>The panel's hints, which every card of the stack shows.</summary>
+    public Label? _leftText, _rightText;
+    public GroupFader? _leftCanvas, _rightCanvas;
+
+    protected List<TData> _datas = new();
+
+    /// <summary>The index of the item to show next.</summary>
+    protected int _currCard;
+
+    protected int _cardsCount;
+
+    /// <summary>Starts the stack at the first item of the list.</summary>
+    public void UpdateContent(List<TData> datas, GroupFader leftCanvas, GroupFader rightCanvas, Label leftText, Label rightText)
+    {
+        _datas = datas;
+        _currCard = 0;
+        _leftCanvas = leftCanvas;
+        _rightCanvas = rightCanvas;
+        _leftText = leftText;
+        _rightText = rightText;
+        Initialize();
+        InitCards();
+    }
+
+    private void InitCards()
+    {
+        UpdateCurrentCard("");
+        CollectCards(CardsRoot, RenderedCards);
+        foreach (var c in RenderedCards) HandOver(c);
+        _cardsCount = _datas.Count;
+        UpdateCards("");
+    }
+
+    /// <summary>Gives a card the panel's shared hints and this stack.</summary>
+    protected abstract void HandOver(TCard card);
+
+    /// <summary>Shows the item at the current index on every card and moves the index on.</summary>
+    public abstract void UpdateCards(string _);
+
+    public void UpdateCurrentCard(string _)
+    {
+        if (CardFace.FrontOf(SceneObject) is { } front) card = front;
     }
 }

@@ -145,6 +145,9 @@ public class DeckLoadingTests : IDisposable
         { "MainDeck.json", MainDeck().Replace("\"LeftNodeGraph\": \"" + EventGuid, "\"LeftNodeGraph\": \"00000000-0000-4000-8000-00000000dead"), "a", "LeftNodeGraph", "no deck file holds" },
         { "MainDeck.json", MainDeck(postponed: TreeCard), "a", "CardData.PostponedData.RightPostponed", "not on a static node" },
         { "MainDeck.json", MainDeck(aExtra: ", \"Entry\": []"), "a", "Entry", "unknown field of a StaticNode" },
+        { "Dialogs/Event.json", EventGraph().Replace("{ \"Id\": \"" + ExitCard + "\" }", "{ \"Id\": \"" + ExitCard + "\", \"RightPowerDiff\": 2147483647 }"), "done", "CardData.RightPowerDiff", "2147483647 lies outside -100..100" },
+        { "Dialogs/Event.json", EventGraph().Replace("{ \"Id\": \"" + ExitCard + "\" }", "{ \"Id\": \"" + ExitCard + "\", \"LeftMoneyDiff\": -101 }"), "done", "CardData.LeftMoneyDiff", "outside -100..100" },
+        { "Dialogs/Event.json", EventGraph().Replace("{ \"Id\": \"" + ExitCard + "\" }", "{ \"Id\": \"" + ExitCard + "\", \"RightConnectionsDiff\": 101 }"), "done", "CardData.RightConnectionsDiff", "outside -100..100" },
     };
 
     [Theory]
@@ -157,6 +160,27 @@ public class DeckLoadingTests : IDisposable
         var faults = DeckFixture.Read(_decks.Root).Faults;
         Assert.True(faults.Exists(f => f.File == file && f.Node == node && f.Field == field && f.Problem.Contains(problem)),
                     "expected a fault at " + GraphFormatExceptionText(file, node, field) + "; got:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_resource_change_of_the_whole_range_is_taken()
+    {
+        _decks.Write("Dialogs/Event.json", EventGraph().Replace("{ \"Id\": \"" + ExitCard + "\" }", "{ \"Id\": \"" + ExitCard + "\", \"RightPowerDiff\": -100, \"LeftMoneyDiff\": 100 }"));
+        _decks.Write("MainDeck.json", MainDeck());
+
+        Assert.Empty(DeckFixture.Read(_decks.Root).Faults);
+    }
+
+    [Fact]
+    public void A_file_left_out_for_one_bad_field_is_told_once_not_again_for_every_name_of_its_cards()
+    {
+        // The main deck names the event graph, and the event graph's card is bad: the graph is left
+        // out, and the main deck's name of it is no fault of its own.
+        _decks.Write("Dialogs/Event.json", EventGraph().Replace("{ \"Id\": \"" + ExitCard + "\" }", "{ \"Id\": \"" + ExitCard + "\", \"Year\": \"1990\" }"));
+        _decks.Write("MainDeck.json", MainDeck());
+
+        var fault = Assert.Single(DeckFixture.Read(_decks.Root).Faults);
+        Assert.Equal(("done", "CardData.Year"), (fault.Node, fault.Field));
     }
 
     private static string GraphFormatExceptionText(string file, string? node, string? field) =>

@@ -17,8 +17,8 @@ public class RunSeamTests : OwnClassWideState
 
     // One card a year; the right answer opens a short story of one card, the left costs Power.
     private static TinyContent StoryDeck(string firstCard = "\"RightDateDiff\": 0") => new(
-        Nodes(Static("a", 1, firstCard + ", \"LeftPowerDiff\": -200", $"\"RightNodeGraph\": \"{EventGuid}\""),
-              Static("b", 2, "\"Year\": 1991, \"LeftPowerDiff\": -200, \"RightPowerDiff\": -1, \"RightDateDiff\": 1")),
+        Nodes(Static("a", 1, firstCard + ", \"LeftPowerDiff\": -100", $"\"RightNodeGraph\": \"{EventGuid}\""),
+              Static("b", 2, "\"Year\": 1991, \"LeftPowerDiff\": -100, \"RightPowerDiff\": -1, \"RightDateDiff\": 1")),
         ("Story", Graph(EventGuid, "ImportantEvents", Nodes(
             """{ "id": "enter", "kind": "EnterNode", "Output": ["ask"] }""",
             Node("ask", "TreeNode", 11, "\"OutputLeft\": [\"done\"], \"OutputRight\": [\"done\"]"),
@@ -72,7 +72,7 @@ public class RunSeamTests : OwnClassWideState
     public void The_win_card_shown_with_Power_at_0_ends_the_run_as_a_win_with_its_own_triggers_and_one_fanfare()
     {
         // The only card, answered once, stands in; emptying Power on it meets an empty deck: the win card shows.
-        using var f = new GameFixture(new TinyContent(Static("a", 1, "\"LeftPowerDiff\": -200")));
+        using var f = new GameFixture(new TinyContent(Static("a", 1, "\"LeftPowerDiff\": -100")));
         var fired = new List<string>();
         Action<string> listen = fired.Add;
         AchievementAction.OnUnlock += listen;
@@ -195,9 +195,9 @@ public class RunSeamTests : OwnClassWideState
     }
 
     [Theory]
-    [InlineData("\"LeftPowerDiff\": -200", "POWER")]
-    [InlineData("\"LeftMoneyDiff\": -200", "MONEY")]
-    [InlineData("\"LeftConnectionsDiff\": -200", "CONNECTIONS")]
+    [InlineData("\"LeftPowerDiff\": -100", "POWER")]
+    [InlineData("\"LeftPowerDiff\": -30, \"LeftMoneyDiff\": -100", "MONEY")]          // the overdraft takes the last of Power
+    [InlineData("\"LeftPowerDiff\": -30, \"LeftConnectionsDiff\": -100", "CONNECTIONS")]
     public void A_lost_run_says_which_pressure_took_Power_to_0_and_whose_card_it_was(string answer, string pressure)
     {
         using var f = new GameFixture(new TinyContent(Nodes(Static("a", 1, answer), Static("b", 2, answer))));

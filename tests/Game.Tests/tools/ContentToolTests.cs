@@ -163,6 +163,10 @@ public class ContentToolTests : IDisposable
         { "date step backwards", "decks/Dialogs/Event.json", GoodEvent(Card(0x21), Card(0x21, """, "RightDateDiff": -1""")), "more", "CardData.RightDateDiff", "0 to 4 quarters" },
         // both languages
         { "English text missing", "decks/Dialogs/Event.json", GoodEvent(Card(0x21), DeckFixture.Card(Id(0x21))), "more", "CardData.EngEntry", "English" },
+        { "card text missing", "decks/MainDeck.json", MainDeck(cardA: ", \"Text\": \" \""), "a", "CardData.Text", "missing; the player reads it" },
+        { "card text absent", "decks/Dialogs/Event.json", GoodEvent(Card(0x21), Card(0x21).Replace("\"Text\": \"т\", ", "")), "more", "CardData.Text", "missing; the player reads it" },
+        // a resource moves by -100 to 100
+        { "power change beyond the range", "decks/MainDeck.json", MainDeck(cardA: ", \"RightPowerDiff\": 2147483647"), "a", "CardData.RightPowerDiff", "outside -100..100" },
         // the data files are there and are JSON
         { "data file missing", "data/result.json", null, null, null, "missing; the game reads it" },
         { "data file not JSON", "data/tutorial.json", "{ \"First\": [", null, null, "is not JSON" },

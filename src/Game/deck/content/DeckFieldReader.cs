@@ -98,15 +98,15 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
                 case nameof(CardData.Text): card.Text = ReadString(v, f); break;
                 case nameof(CardData.NonActiveRight): card.NonActiveRight = ReadBool(v, f); break;
                 case nameof(CardData.RightSwipeText): card.RightSwipeText = ReadString(v, f); break;
-                case nameof(CardData.RightMoneyDiff): card.RightMoneyDiff = ReadInt(v, f); break;
-                case nameof(CardData.RightConnectionsDiff): card.RightConnectionsDiff = ReadInt(v, f); break;
-                case nameof(CardData.RightPowerDiff): card.RightPowerDiff = ReadInt(v, f); break;
+                case nameof(CardData.RightMoneyDiff): card.RightMoneyDiff = ReadResourceChange(v, f); break;
+                case nameof(CardData.RightConnectionsDiff): card.RightConnectionsDiff = ReadResourceChange(v, f); break;
+                case nameof(CardData.RightPowerDiff): card.RightPowerDiff = ReadResourceChange(v, f); break;
                 case nameof(CardData.RightDateDiff): card.RightDateDiff = ReadInt(v, f); break;
                 case nameof(CardData.NonActiveLeft): card.NonActiveLeft = ReadBool(v, f); break;
                 case nameof(CardData.LeftSwipeText): card.LeftSwipeText = ReadString(v, f); break;
-                case nameof(CardData.LeftMoneyDiff): card.LeftMoneyDiff = ReadInt(v, f); break;
-                case nameof(CardData.LeftConnectionsDiff): card.LeftConnectionsDiff = ReadInt(v, f); break;
-                case nameof(CardData.LeftPowerDiff): card.LeftPowerDiff = ReadInt(v, f); break;
+                case nameof(CardData.LeftMoneyDiff): card.LeftMoneyDiff = ReadResourceChange(v, f); break;
+                case nameof(CardData.LeftConnectionsDiff): card.LeftConnectionsDiff = ReadResourceChange(v, f); break;
+                case nameof(CardData.LeftPowerDiff): card.LeftPowerDiff = ReadResourceChange(v, f); break;
                 case nameof(CardData.LeftDateDiff): card.LeftDateDiff = ReadInt(v, f); break;
                 case nameof(CardData.CommentText): card.CommentText = ReadString(v, f) ?? ""; break;
                 case nameof(CardData.IsActive): card.IsActive = ReadBool(v, f); break;
@@ -264,6 +264,19 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
 
     private static int ReadInt(JsonElement v, GraphFieldContext at) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : throw at.Fail("must be a whole number");
+
+    /// <summary>The most an answer may move a resource either way: the whole of its 0..100 range.</summary>
+    public const int MAX_RESOURCE_CHANGE = 100;
+
+    // A larger change means nothing more to a counter held in 0..100, and one near the ends of int
+    // overflows the sums the turn makes with it.
+    private static int ReadResourceChange(JsonElement v, GraphFieldContext at)
+    {
+        var n = ReadInt(v, at);
+        return n is >= -MAX_RESOURCE_CHANGE and <= MAX_RESOURCE_CHANGE
+            ? n
+            : throw at.Fail($"{n} lies outside -{MAX_RESOURCE_CHANGE}..{MAX_RESOURCE_CHANGE}, the most a resource can move");
+    }
 
     private static bool ReadBool(JsonElement v, GraphFieldContext at) => v.ValueKind switch
     {

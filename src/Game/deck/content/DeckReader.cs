@@ -29,6 +29,9 @@ public sealed class DeckReader
         var fields = new DeckFieldReader(_findSprite, new Dictionary<string, AchievementAction>(StringComparer.Ordinal),
                                          new Dictionary<string, HistoricalEventAction>(StringComparer.Ordinal));
         var reader = new GraphJsonReader(Kinds);
+        // A file left out takes its cards and graphs with it: names of them elsewhere would each be
+        // told as leading nowhere, which is only the same fault again, and misleads.
+        var leftOut = false;
         foreach (var path in files.Paths)
         {
             if (!path.EndsWith(Extension, StringComparison.Ordinal)) continue;
@@ -47,18 +50,20 @@ public sealed class DeckReader
                 // The references of a file that is left out are dropped with it.
                 fields.GraphReferences.RemoveRange(graphReferences, fields.GraphReferences.Count - graphReferences);
                 fields.CardReferences.RemoveRange(cardReferences, fields.CardReferences.Count - cardReferences);
+                leftOut = true;
                 continue;
             }
             catch (IOException e)
             {
                 set.Faults.Add(new ContentFault(file, null, null, $"cannot be read: {e.Message}"));
+                leftOut = true;
                 continue;
             }
             set.Files.Add(new DeckFile(path[..^Extension.Length], file, graph));
         }
         set.Faults.AddRange(fields.Faults);
         CheckIdentities(set);
-        Resolve(set, fields);
+        Resolve(set, fields, tellsDangling: !leftOut);
         return set;
     }
 
@@ -93,7 +98,8 @@ public sealed class DeckReader
         }
     }
 
-    private static void Resolve(DeckSet set, DeckFieldReader fields)
+    /// <param name="tellsDangling">Whether a name that leads nowhere is a fault of its own (false once a file was left out, whose cards it may name).</param>
+    private static void Resolve(DeckSet set, DeckFieldReader fields, bool tellsDangling)
     {
         var graphs = new Dictionary<string, DialogGraph>(StringComparer.Ordinal);
         foreach (var file in set.Files) graphs.TryAdd(file.Graph.Guid, file.Graph);
@@ -105,11 +111,14 @@ public sealed class DeckReader
         foreach (var (at, guid, assign) in fields.GraphReferences)
         {
             if (graphs.TryGetValue(guid, out var graph)) assign(graph);
-            else set.Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"names the graph {guid}, which no deck file holds"));
+            else if (tellsDangling) set.Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"names the graph {guid}, which no deck file holds"));
         }
         foreach (var (at, id, assign) in fields.CardReferences)
         {
-            if (!statics.TryGetValue(id, out var node)) set.Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"names the card {id}, which no deck file holds"));
+            if (!statics.TryGetValue(id, out var node))
+            {
+                if (tellsDangling) set.Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"names the card {id}, which no deck file holds"));
+            }
             else if (node is not StaticNode staticNode) set.Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"names the card {id}, which is not on a static node"));
             else assign(staticNode);
         }

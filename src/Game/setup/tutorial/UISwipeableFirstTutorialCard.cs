@@ -1,8 +1,5 @@
-using System.Numerics;
 using Data.SO;
-using Engine;
 using Engine.Scenes;
-using Engine.Tweens;
 using Engine.UI;
 using Locolization;
 
@@ -22,8 +19,6 @@ public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTu
     public SwipeableView.Gameplay.CharacterCaptions? Captions;
 
     private CardRotator? _cardRotator;
-    private CardAlphaAnimator? _cardAlphaAnimator;
-    private CardAlphaAnimator? _hintAlphaAnimator;
     public SceneObject? _frontImage;
     public Image? _backImage;
     public GroupFader? _thisCanvas;
@@ -37,41 +32,24 @@ public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTu
     private GroupFader? _canvasGroup;
 
     private TutorialCardData? _data;
-    private Sequence? _flip;
 
     protected override void OnCreated()
     {
         _cardRotator = new CardRotator();
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
-        _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
+        base.OnCreated();
         _canvasGroup = SceneObject.GetComponent<GroupFader>();
-    }
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        LocolizationService.OnAnyLanguageChanged += ShowTexts;
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        LocolizationService.OnAnyLanguageChanged -= ShowTexts;
     }
 
     public void UpdateContent(TutorialCardData data)
     {
         _data = data;
-        if (LeftCanvas is not null && _hintAlphaAnimator is not null) _hintAlphaAnimator.HideElement(LeftCanvas);
-        if (RightCanvas is not null && _hintAlphaAnimator is not null) _hintAlphaAnimator.HideElement(RightCanvas);
+        HideHints();
         ShowTexts();
-        _flip?.Kill();
-        if (_cardRotator is not null && _frontImage is not null && _backImage is not null && _hintAlphaAnimator is not null && LeftCanvas is not null && RightCanvas is not null)
-            _flip = _cardRotator.ToFront(_frontImage, _backImage, _hintAlphaAnimator, _hintAlphaAnimator, LeftCanvas, RightCanvas);
+        TurnToFront(_cardRotator);
     }
 
     // The texts follow a change of language at once, the card on show included.
-    private void ShowTexts()
+    protected override void ShowTexts()
     {
         if (_data is not { } d) return;
         var english = LocolizationService.Language == Language.EN;
@@ -85,6 +63,8 @@ public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTu
     protected override GroupFader? CardFader => _thisCanvas;
     protected override GroupFader? LeftHint => LeftCanvas;
     protected override GroupFader? RightHint => RightCanvas;
+    protected override SceneObject? FrontFace => _frontImage;
+    protected override Image? BackFace => _backImage;
 
     public override void UpdateCardAlpha(float rate)
     {
@@ -98,6 +78,4 @@ public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTu
         if (rate >= 0.3f) hint.Alpha = 1;
         else if (rate != 0) hint.Alpha = 0;
     }
-
-    protected override void OnAfterUpdate() => CardFace.TurnAwayWhileWaiting(Rect, _backImage, _frontImage);
 }

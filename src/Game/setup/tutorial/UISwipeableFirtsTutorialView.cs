@@ -2,8 +2,6 @@ using Engine.Scoping;
 using Core;
 using Core.UI;
 using Data.SO;
-using Engine.Scenes;
-using Engine.UI;
 
 namespace SwipeableView.Core;
 
@@ -12,7 +10,7 @@ namespace SwipeableView.Core;
 /// opens the past choice when its seventh card is thrown, the second opens the run after its third.
 /// The cards' answers change nothing.
 /// </summary>
-public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFirstTutorialCard>
+public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFirstTutorialCard, TutorialCardData>
 {
     /// <summary>Cards the first tutorial shows before it leads on; the second shows <see cref="SECOND_LENGTH"/>.</summary>
     public const int FIRST_LENGTH = 7;
@@ -20,11 +18,6 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
 
     public bool IsFirst;
     public UiSwitcher? Switcher;
-    public SceneObject? CardsRoot;
-    public List<UISwipeableFirstTutorialCard> RenderedCards = new();
-    public SceneObject? card;
-    public Label? _leftText, _rightText;
-    public GroupFader? _leftCanvas, _rightCanvas;
     public ResourcePanel? _resourcePanel;
 
     /// <summary>Raised when the second tutorial opens the run.</summary>
@@ -35,9 +28,6 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
         remove => _onGameplay.Value -= value;
     }
 
-    private List<TutorialCardData> _datas = new();
-    private int _currCard;
-    private int _cardsCount;
     public int opNum;
     private TutorialCardData? _currData;
 
@@ -64,38 +54,17 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
         UISwipeableFirstTutorialCard.OnSwipingRight -= UpdateFills2;
     }
 
-    public void UpdateContent(List<TutorialCardData> datas, GroupFader leftCanvas, GroupFader rightCanvas, Label leftText, Label rightText)
+    protected override void HandOver(UISwipeableFirstTutorialCard c)
     {
-        _datas = datas;
-        _currCard = 0;
-        _leftCanvas = leftCanvas;
-        _rightCanvas = rightCanvas;
-        _leftText = leftText;
-        _rightText = rightText;
-        Initialize();
-        InitCards();
-    }
-
-    private void InitCards()
-    {
-        UpdateCurrentCard("");
-        RenderedCards.Clear();
-        foreach (var child in (CardsRoot ?? SceneObject).Children)
-        {
-            if (child.GetComponent<UISwipeableFirstTutorialCard>() is not { } c) continue;
-            RenderedCards.Add(c);
-            c.LeftCanvas = _leftCanvas;
-            c.LeftText = _leftText;
-            c.RightText = _rightText;
-            c.RightCanvas = _rightCanvas;
-            c.View = this;
-        }
-        _cardsCount = _datas.Count;
-        UpdateCards("");
+        c.LeftCanvas = _leftCanvas;
+        c.LeftText = _leftText;
+        c.RightText = _rightText;
+        c.RightCanvas = _rightCanvas;
+        c.View = this;
     }
 
     /// <summary>Shows the next card on both cards of the stack, or, once the tutorial is through, leads on.</summary>
-    public void UpdateCards(string _)
+    public override void UpdateCards(string _)
     {
         opNum++;
         if (_datas.Count == 0)
@@ -135,13 +104,6 @@ public sealed class UISwipeableFirtsTutorialView : UISwipeableView<UISwipeableFi
             Switcher?.ChangeUiPanel(Switcher._root?.GameplayPanel);
             _onGameplay.Value?.Invoke();
         }
-    }
-
-    public void UpdateCurrentCard(string _)
-    {
-        if (SceneObject.ChildCount < 2) return;
-        card = SceneObject.GetChild(1);
-        if (card.Rect.LocalScale.X < 1) card.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 0);
     }
 
     public void UpdateFills(string _) { }
