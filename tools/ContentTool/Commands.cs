@@ -25,9 +25,10 @@ public static class Commands
                                                no walk reaches, achievements and historical events no card triggers
           simulate [content] [--runs N] [--past NAME|all] [--player random|cautious|greedy|all] [--seed S]
                    [--jobs J] [--json]     play whole runs of the real game headless and report win rates, run
-                                               lengths, losses, repeats, what is never shown and stuck runs; the same
-                                               seed gives the same report (defaults: 1000 runs, all, all, seed 1,
-                                               one process per 1000 runs up to the number of cores)
+                                               lengths, losses, variety over five runs in a row, the landmarks in
+                                               their quarter and order, the closing texts, what is never shown and
+                                               stuck runs; the same seed gives the same report (defaults: 1000 runs,
+                                               all, all, seed 1, one process per 1000 runs up to the number of cores)
         The content folder defaults to "content"; sprites default to its "sprites" folder.
         """;
 
