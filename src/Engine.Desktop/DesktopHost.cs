@@ -116,7 +116,6 @@ public sealed class DesktopHost
             {
                 frame++;
                 var frameStart = clock.Elapsed.TotalSeconds;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
                 if (frame > 1)
                 {

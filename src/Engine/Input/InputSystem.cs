@@ -85,7 +85,11 @@ public sealed class InputSystem
     {
         while (_queue.Count > 0)
         {
-            var raw = _queue.Dequeue();
+            // A key pressed again within the frame waits for the next one, and what came after it
+            // with it: each press is then seen, in its order, by whatever asks for the key this frame.
+            var raw = _queue.Peek();
+            if (raw.Kind == RawKind.Key && _keysDown.Contains(raw.Key)) break;
+            _queue.Dequeue();
             switch (raw.Kind)
             {
                 case RawKind.Key: _keysDown.Add(raw.Key); break;
