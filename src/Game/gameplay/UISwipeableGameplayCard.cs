@@ -63,7 +63,7 @@ public sealed class UISwipeableGameplayCard : HintedCard<UISwipeableGameplayCard
     {
         rotator = new CardRotator();
         _frontImageComponent = frontImage?.GetComponent<GroupFader>();
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, CardAlphaAnimator.PAST_THROW_ALPHA);
         _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
     }
 

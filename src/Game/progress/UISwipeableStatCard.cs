@@ -38,7 +38,7 @@ public sealed class UISwipeableStatCard : HintedCard<UISwipeableStatCard>
 
     protected override void OnCreated()
     {
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, CardAlphaAnimator.PAST_THROW_ALPHA);
         _rotator = new CardRotator();
         _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
     }
@@ -59,7 +59,7 @@ public sealed class UISwipeableStatCard : HintedCard<UISwipeableStatCard>
     {
         if (leftCanvas is not null) leftCanvas.Alpha = 0;
         if (rightCanvas is not null) rightCanvas.Alpha = 0;
-        if (RuleTimeText is not null) RuleTimeText.Text = string.Format(CultureInfo.InvariantCulture, "1990 - {0}", Math.Min(date.currentYear, 1999));
+        if (RuleTimeText is not null) RuleTimeText.Text = YearSpan.Of(Math.Min(date.currentYear, 1999));
         SetSprite();
         if (ImportantNumberText is not null) ImportantNumberText.Text = service.GetImportantEventsAmount.ToString(CultureInfo.InvariantCulture);
         if (HistoricalNumberText is not null) HistoricalNumberText.Text = service.GetHistoricalEventsAmount.ToString(CultureInfo.InvariantCulture);

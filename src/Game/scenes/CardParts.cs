@@ -17,6 +17,19 @@ public static class CardParts
         Art.Picture(assets, "Card_back", Theme.Brick).Out(out back),
     };
 
+    /// <summary>
+    /// The caption under a card's portrait: a name and title of up to two lines at the normal size,
+    /// on a paper plate that keeps the dark letters readable on every card colour.
+    /// </summary>
+    public static SceneObject Caption(Vector2 at, out Label caption) => new SceneObject("CaptionPlate", at: at, size: new(780, 104))
+    {
+        new Image { Color = Theme.Paper.WithAlpha(0.9f), CornerRadius = 28, TapTarget = false },
+        new SceneObject("Caption", size: new(740, 96))
+        {
+            new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, LineSpacing = 1.0f }.Out(out caption),
+        },
+    };
+
     /// <summary>An answer tooltip of a stack: hidden until the card is dragged towards its side.</summary>
     public static SceneObject Tooltip(AssetLibrary assets, string name, Vector2 at, out GroupFader fader, out Label text) => new SceneObject(name, at: at, size: new(500, 190))
     {

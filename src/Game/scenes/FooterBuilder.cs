@@ -45,7 +45,8 @@ public static class FooterBuilder
             },
         };
         var languageObject = language.SceneObject;
-        languageObject.Add(new SceneObject("LanguageHint", at: new(-120, 190), size: new(420, 130))
+        // Above the place of the hover hint, so that the two never lie over each other.
+        languageObject.Add(new SceneObject("LanguageHint", at: new(-120, 290), size: new(420, 130))
         {
             new GroupFader { BlocksTaps = false },
             Art.Picture(assets, "Hint_bubble", Theme.Paper),

@@ -89,10 +89,7 @@ public static class GameplayPanelBuilder
                 {
                     new Image { PreserveAspect = true, TapTarget = false }.Out(out var portrait),
                 },
-                new SceneObject("Caption", at: new(0, -84), size: new(760, 64))
-                {
-                    new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var caption),
-                },
+                CardParts.Caption(new(0, -112), out var caption),
                 new SceneObject("Bubble", at: new(0, -338), size: new(780, 300))
                 {
                     new Image { TapTarget = false }.Out(out var bubble),

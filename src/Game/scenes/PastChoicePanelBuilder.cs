@@ -20,8 +20,10 @@ public static class PastChoicePanelBuilder
             new PosponedDataReseter { _posponedCards = postponedCards },
             new SceneObject("Heading", at: new(0, 620), size: new(900, 90))
             {
+                new GroupFader { BlocksTaps = false }.Out(out var headingFader),
                 new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true },
                 new LocalizedLabel("Кем вы были до горсовета?", "Who were you before the council?"),
+                new GivesWayToTooltips { Fader = headingFader }.Out(out var heading),
             },
             new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre - new System.Numerics.Vector2(0, 40), size: Theme.CardSize)
             {
@@ -42,6 +44,7 @@ public static class PastChoicePanelBuilder
             }.Out(out var screenObject),
         };
         screenObject.GetComponent<PastChoiseScreen>()!.PastChoiseDatas.AddRange(pasts);
+        (heading.TooltipLeft, heading.TooltipRight) = (leftFader, rightFader);
         view.SceneObject.AddComponent(new SwipeKeys { Swiper = swiper, EnterThrows = SwipeableView.Core.SwipeDirection.Left });
         view.Wire(new ObjectTemplate(Card(assets, settings)), view.SceneObject, swiper, settings);
         return panel;
@@ -57,7 +60,8 @@ public static class PastChoicePanelBuilder
             {
                 new GroupFader(),
                 Art.Picture(assets, "Past_Teacher", Theme.Teal, tapTarget: true).Out(out var picture),
-                new SceneObject("Name", at: new(0, -112), size: new(740, 96))
+                // Below the picture's band, with air above.
+                new SceneObject("Name", at: new(0, -132), size: new(740, 80))
                 {
                     new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var name),
                 },

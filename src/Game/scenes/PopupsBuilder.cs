@@ -28,7 +28,7 @@ public static class PopupsBuilder
             new SceneObject("Frame", size: new(960, 1200))
             {
                 Art.Picture(assets, "Popup_statistics", Theme.Paper, tapTarget: true),
-                PopupParts.Text("Title", new(0, 500), new(700, 100), Theme.HeadingSize, Theme.Ink, "Статистика", "Statistics", bold: true),
+                PopupParts.Text("Title", new(-20, 500), new(620, 100), Theme.HeadingSize, Theme.Ink, "Статистика", "Statistics", bold: true),
                 PopupParts.CloseButton(assets, new(390, 500), out var close),
                 PopupParts.Text("YearsCaption", new(0, 320), new(800, 70), Theme.LabelSize, Theme.InkSoft, "Годы у власти", "Years in office"),
                 new SceneObject("Years", at: new(0, 220), size: new(800, 110))
@@ -55,7 +55,7 @@ public static class PopupsBuilder
         });
         statPopup.Add(new PopupButtons { Close = close, Main = achievementsButton });
 
-        var banner = Banner(assets, sounds, out var animation);
+        var banner = Banner(assets, sounds, switcher, out var animation);
 
         var achievements = ListPopup(assets, "AchievementsPanel", "Popup_achievements", "Достижения", "Achievements", out var aClose, out var aCounter, out var aFill, out var aRows);
         var achievementsHost = new SceneObject("Achievements")
@@ -119,7 +119,8 @@ public static class PopupsBuilder
             new SceneObject("Frame", size: new(960, 1500))
             {
                 Art.Picture(assets, frame, Theme.Paper, tapTarget: true),
-                PopupParts.Text("Title", new(0, 650), new(740, 100), Theme.HeadingSize, Theme.Ink, ru, en, bold: true),
+                // The title keeps clear of the close button at its right.
+                PopupParts.Text("Title", new(-20, 650), new(620, 100), Theme.HeadingSize, Theme.Ink, ru, en, bold: true),
                 PopupParts.CloseButton(assets, new(390, 650), out close),
                 new SceneObject("Counter", at: new(-300, 545), size: new(200, 70))
                 {
@@ -193,16 +194,17 @@ public static class PopupsBuilder
         return row;
     }
 
-    private static SceneObject Banner(AssetLibrary assets, SoundPlayer sounds, out AchievementAnimation animation) =>
+    private static SceneObject Banner(AssetLibrary assets, SoundPlayer sounds, UiSwitcher switcher, out AchievementAnimation animation) =>
         new SceneObject("AchievementBanner", at: new(540, 1560), size: new(960, 200))
         {
             new GroupFader { Alpha = 0 }.Out(out var group),
             Art.Picture(assets, "Achievement_banner", Theme.Ochre).Out(out var image),
-            PopupParts.Text("Caption", new(60, 45), new(700, 56), Theme.SmallSize, Theme.InkSoft, "Новое достижение", "Achievement unlocked"),
-            new SceneObject("Title", at: new(60, -20), size: new(700, 80))
+            // The ribbon's face runs from the medal's right to the inner border: x -250..400, y -50..60.
+            PopupParts.Text("Caption", new(75, 32), new(620, 44), Theme.SmallSize, Theme.Ink, "Новое достижение", "Achievement unlocked"),
+            new SceneObject("Title", at: new(75, -18), size: new(620, 62))
             {
-                new Label { FontSize = Theme.HeadingSize - 8, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true }.Out(out var title),
+                new Label { FontSize = Theme.HeadingSize - 12, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var title),
             },
-            new AchievementAnimation { _group = group, _title = title, _image = image, _soundPlayer = sounds }.Out(out animation),
+            new AchievementAnimation { _group = group, _title = title, _image = image, _soundPlayer = sounds, _switcher = switcher }.Out(out animation),
         };
 }

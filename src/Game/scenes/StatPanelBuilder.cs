@@ -65,12 +65,18 @@ public static class StatPanelBuilder
             {
                 new GroupFader(),
                 Art.Picture(assets, "Card_neutral_blue", Theme.Paper, tapTarget: true),
-                new SceneObject("Outcome", at: new(0, 460), size: new(720, 110))
+                // The title stands under the emblem at the top of the card, between its corner
+                // ornaments' feet, on a band of its own that keeps it readable on the rays.
+                new SceneObject("OutcomeBand", at: new(0, 292), size: new(720, 164))
                 {
-                    new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
-                    new ResultTitle { Screen = screen, Texts = texts },
+                    new Image { Color = Theme.Ink.WithAlpha(0.6f), CornerRadius = 32, TapTarget = false },
+                    new SceneObject("Outcome", size: new(680, 150))
+                    {
+                        new Label { FontSize = Theme.HeadingSize - 6, MinFontSize = Theme.LabelSize, Color = Theme.Paper, Bold = true, LineSpacing = 1.05f },
+                        new ResultTitle { Screen = screen, Texts = texts },
+                    },
                 },
-                new SceneObject("Past", at: new(0, 150), size: new(440, 440))
+                new SceneObject("Past", at: new(0, 36), size: new(320, 320))
                 {
                     new Image { PreserveAspect = true, TapTarget = false }.Out(out var classImage),
                 },

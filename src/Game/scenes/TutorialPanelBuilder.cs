@@ -59,10 +59,7 @@ public static class TutorialPanelBuilder
                 {
                     Art.Picture(assets, UISwipeableFirstTutorialCard.SPEAKER, Theme.Paper),
                 },
-                new SceneObject("Caption", at: new(0, -44), size: new(760, 64))
-                {
-                    new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var caption),
-                },
+                CardParts.Caption(new(0, -62), out var caption),
                 new SceneObject("Bubble", at: new(0, -318), size: new(780, 340))
                 {
                     Art.Picture(assets, "Bubble_neutral", Theme.Paper),

@@ -34,7 +34,7 @@ public sealed class UiSwipeablePastChoiseCard : HintedCard<UiSwipeablePastChoise
     protected override void OnCreated()
     {
         _rotator = new CardRotator();
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, CardAlphaAnimator.PAST_THROW_ALPHA);
         _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
     }
 

@@ -94,16 +94,16 @@ public class PopupTests
         var game = f.StartRun();
         var years = MenuScreen.Find(game, "StatPopupPanel").FindDescendant("Years")!.GetComponent<Label>()!;
         game.Host.KeyDown(Key.S);
-        Assert.Equal("1990 - 1990гг.", years.Text);
+        Assert.Equal("1990–1990 гг.", years.Text);
         game.Host.KeyDown(Key.Escape);
 
         SaveData.CurrentSave.Year = 1996;
         game.Date.currentYear = 1996;
         game.Answer(SwipeDirection.Left);
-        Assert.Equal("1990 - 1997гг.", years.Text);
+        Assert.Equal("1990–1997 гг.", years.Text);
         game.Host.KeyDown(Key.L);
         game.Host.KeyDown(Key.S);
-        Assert.Equal("1990 - 1997", years.Text);
+        Assert.Equal("1990–1997", years.Text);
     }
 
     [Fact]

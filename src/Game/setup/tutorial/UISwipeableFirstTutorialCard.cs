@@ -42,7 +42,7 @@ public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTu
     protected override void OnCreated()
     {
         _cardRotator = new CardRotator();
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, CardAlphaAnimator.PAST_THROW_ALPHA);
         _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
         _canvasGroup = SceneObject.GetComponent<GroupFader>();
     }
