@@ -13,6 +13,10 @@ namespace Desktop.Tests;
 [Collection("display")]
 public class ScreenPictures(DisplayFixture display)
 {
+    // The window is drawn at its usual size in its very first frame (before any input is read,
+    // which would move the pointer of a drag); the docs keep a smaller copy.
+    private const int Height = 960, DocsHeight = 640;
+
     [Fact]
     public void Every_screen_is_drawn_in_the_window_in_both_languages()
     {
@@ -31,14 +35,24 @@ public class ScreenPictures(DisplayFixture display)
                 using var game = HeadlessGame.Start(random: new Engine.Mathematics.UniformRandom(3), inMemory: true);
                 ScreenTour.Walk(game, language, name =>
                 {
+                    // The docs keep one past and the first page of each list: the rest are the same screen.
+                    if (write && (name is "past-2" or "past-3" or "past-4" or "past-5" or "past-6" || name.Contains("-page-") && !name.EndsWith("-page-1"))) return;
                     var file = Path.Combine(folder, $"{name}-{language.ToString().ToLowerInvariant()}.png");
                     var host = new DesktopHost(game.World, new DesktopOptions
                     {
-                        WindowHeight = 960, FixedFrameSeconds = 1f / 60f, ScreenshotFile = file, ScreenshotFrame = 1, DrawWhole = true,
+                        WindowHeight = Height, FixedFrameSeconds = 1f / 60f, ScreenshotFile = file, ScreenshotFrame = 1, DrawWhole = true,
                     });
                     Assert.Equal(0, host.Run());
                     var image = Raylib.LoadImage(file);
-                    try { Assert.Equal(540, image.Width); }
+                    try
+                    {
+                        Assert.Equal(Height * 9 / 16, image.Width);
+                        if (write)
+                        {
+                            Raylib.ImageResize(ref image, DocsHeight * 9 / 16, DocsHeight);
+                            Assert.True(Raylib.ExportImage(image, file), $"{file} could not be written");
+                        }
+                    }
                     finally { Raylib.UnloadImage(image); }
                 });
             }

@@ -16,7 +16,7 @@ public static class CoverPanelBuilder
         },
         new SceneObject("Years", at: new(0, 520), size: new(800, 80))
         {
-            new Label { Text = YearSpan.Of(2000), FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true },
+            new Label { Text = YearSpan.Of(2000), FontSize = Theme.HeadingSize, Color = Theme.BrickText, Bold = true },
         },
         new SceneObject("Call", at: new(0, 330), size: new(900, 120))
         {

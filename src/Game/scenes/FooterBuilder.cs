@@ -29,7 +29,7 @@ public static class FooterBuilder
                 new Image { Color = Engine.Color.Clear, TapTarget = true },
                 new SceneObject("Name", size: new(340, 70))
                 {
-                    new Label { Text = "ГОРСОВЕТ", FontSize = Theme.LabelSize, Color = Theme.Paper.WithAlpha(0.7f), Bold = true },
+                    new Label { Text = "ГОРСОВЕТ", FontSize = Theme.LabelSize, Color = Theme.Paper.WithAlpha(0.92f), Bold = true },
                 },
                 Hint("Удерживайте 3 с — перезагрузка · F5", "Hold 3 s to reload · F5", new(120, 150), out var reloadHint, width: 620),
                 new AppSimpleReseter(),

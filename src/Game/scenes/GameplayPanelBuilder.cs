@@ -81,9 +81,14 @@ public static class GameplayPanelBuilder
             {
                 new GroupFader(),
                 Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true).Out(out var background),
-                new SceneObject("Year", at: new(0, 492), size: new(560, 70))
+                // The year on a paper plate of its own: the rays of the card's top vary in tone.
+                new SceneObject("YearPlate", at: new(0, 492), size: new(300, 64))
                 {
-                    new Label { FontSize = Theme.LabelSize, Color = Theme.Ink, Bold = true }.Out(out var year),
+                    new Image { Color = Theme.Paper.WithAlpha(0.9f), CornerRadius = 28, TapTarget = false },
+                    new SceneObject("Year", size: new(280, 60))
+                    {
+                        new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.SmallSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var year),
+                    },
                 },
                 new SceneObject("Portrait", at: new(0, 196), size: new(470, 470))
                 {

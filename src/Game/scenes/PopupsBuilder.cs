@@ -119,8 +119,12 @@ public static class PopupsBuilder
             new SceneObject("Frame", size: new(960, 1500))
             {
                 Art.Picture(assets, frame, Theme.Paper, tapTarget: true),
-                // The title keeps clear of the close button at its right.
-                PopupParts.Text("Title", new(-20, 650), new(620, 100), Theme.HeadingSize, Theme.Ink, ru, en, bold: true),
+                // The title keeps clear of the close button at its right, on a paper plate over the coloured header.
+                new SceneObject("TitlePlate", at: new(-20, 650), size: new(640, 104))
+                {
+                    new Image { Color = Theme.Paper.WithAlpha(0.94f), CornerRadius = 30, TapTarget = false },
+                    PopupParts.Text("Title", default, new(600, 96), Theme.HeadingSize, Theme.Ink, ru, en, bold: true),
+                },
                 PopupParts.CloseButton(assets, new(390, 650), out close),
                 new SceneObject("Counter", at: new(-300, 545), size: new(200, 70))
                 {

@@ -53,7 +53,7 @@ public static class StatPanelBuilder
             },
             new SceneObject("Number", at: new(260, 0), size: new(200, 80))
             {
-                new Label { FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true, Alignment = TextAlignment.Right }.Out(out number),
+                new Label { FontSize = Theme.HeadingSize, Color = Theme.BrickText, Bold = true, Alignment = TextAlignment.Right }.Out(out number),
             },
         };
 

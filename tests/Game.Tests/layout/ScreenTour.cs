@@ -26,7 +26,7 @@ public static class ScreenTour
         look("cover");
 
         host.KeyDown(Key.L);
-        host.Seconds(0.3f);
+        host.Seconds(0.8f);
         look("language-toast");
         host.KeyDown(Key.L); // back to the language of the tour
         host.Seconds(2.5f);
@@ -46,7 +46,7 @@ public static class ScreenTour
         {
             look($"past-{past + 1}");
             host.KeyDown(Key.Right);
-            host.Seconds(0.3f);
+            host.Seconds(1f);
             if (past == 0) look("past-leaning");
             host.KeyDown(Key.Right);
             host.Seconds(1f);
@@ -115,7 +115,7 @@ public static class ScreenTour
             host.Seconds(1.5f);
             look(won ? "result-won" : "result-lost");
             host.KeyDown(Key.Left);
-            host.Seconds(0.3f);
+            host.Seconds(1f);
             look(won ? "result-leaning" : "result-lost-leaning");
             host.KeyDown(Key.Escape);
             host.Seconds(0.8f);
