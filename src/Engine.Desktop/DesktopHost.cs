@@ -117,6 +117,7 @@ public sealed class DesktopHost
                 frame++;
                 var frameStart = clock.Elapsed.TotalSeconds;
                 var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
+                _world.Screen.VisibleWidth = view.VisibleCanvasWidth;
                 if (frame > 1)
                 {
                     _options.BeforeFrame?.Invoke(frame);

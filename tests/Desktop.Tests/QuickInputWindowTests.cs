@@ -30,8 +30,10 @@ public class QuickInputWindowTests(DisplayFixture display)
             game.WaitForLine("The panel PastChoisePanel is shown");
             Thread.Sleep(1200);
 
-            // Two taps of ← (12 ms each, 0 ms apart) lean the past's card and throw it: the past is chosen.
-            Run(xdotool, "key", "--window", window, "--delay", "0", "Left", "Left");
+            // Two taps of ←, each let go the moment it is pressed, lean the past's card and throw it: the past is chosen.
+            Run(xdotool, "key", "--window", window, "--delay", "0", "Left");
+            Thread.Sleep(600);
+            Run(xdotool, "key", "--window", window, "--delay", "0", "Left");
             game.WaitForLine("The panel GameplayPanel is shown");
             Thread.Sleep(1500);
 

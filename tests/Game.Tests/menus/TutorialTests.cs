@@ -86,7 +86,7 @@ public class TutorialTests
     // A card's width is 840, so the threshold lies 210 px off centre.
     [InlineData(42, 0f, 1f)]    // 20 % of the threshold: no hint yet
     [InlineData(70, 1f, 1f)]    // past 30 %: the hint whole
-    [InlineData(230, 1f, 0.5f)] // past the threshold: the card half transparent
+    [InlineData(230, 1f, SwipeableView.Core.CardAlphaAnimator.PAST_THROW_ALPHA)] // past the threshold: the card faded a little, still readable
     public void Dragging_a_tutorial_card_shows_its_hint_and_fades_it_at_once_at_set_points(float dx, float hint, float cardAlpha)
     {
         using var f = new GameFixture(OneCard());
