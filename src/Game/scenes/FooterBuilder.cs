@@ -31,8 +31,13 @@ public static class FooterBuilder
                 {
                     new Label { Text = "ГОРСОВЕТ", FontSize = Theme.LabelSize, Color = Theme.Paper.WithAlpha(0.92f), Bold = true },
                 },
+                // Fills over the three seconds of a hold, so the player sees the reload coming.
+                new SceneObject("HoldProgress", at: new(0, -40), size: new(260, 12), active: false)
+                {
+                    new Image { Color = Theme.Ochre, CornerRadius = 6, FillAmount = 0, TapTarget = false }.Out(out var holdProgress),
+                },
                 Hint("Удерживайте 3 с — перезагрузка · F5", "Hold 3 s to reload · F5", new(120, 150), out var reloadHint, width: 620),
-                new AppSimpleReseter(),
+                new AppSimpleReseter { Progress = holdProgress },
                 new HoverHint { Hint = reloadHint },
             },
             FooterButton(assets, "Statistics", 120, "Button_statistics", "Статистика · S", "Statistics · S", Key.S, out var statistics),

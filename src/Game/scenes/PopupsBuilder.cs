@@ -95,6 +95,8 @@ public static class PopupsBuilder
         };
         confirm.Add(new PopupButtons { Close = no, Main = yes });
 
+        achievements.GetComponent<PopupButtons>()!.Back = statPopup;
+        events.GetComponent<PopupButtons>()!.Back = statPopup;
         var root = new SceneObject("Popups") { achievementsHost, eventsHost, statPopup, confirm };
         return new Popups(root, statPopup, achievements, events, confirm, banner, yes, no);
     }

@@ -87,9 +87,8 @@ public static class ScreenTour
                 host.Seconds(0.3f);
                 look($"{name}-page-{page + 1}");
             }
-            host.KeyDown(Key.Escape);
+            host.KeyDown(Key.Escape); // back to the statistics
             host.Seconds(0.8f);
-            if (game.Switcher.OpenPopup is null) { host.KeyDown(Key.S); host.Seconds(0.8f); }
         }
         host.KeyDown(Key.Escape);
         host.Seconds(0.8f);

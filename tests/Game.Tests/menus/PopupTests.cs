@@ -73,9 +73,9 @@ public class PopupTests
         Assert.False(stat.ActiveSelf);
         game.Host.KeyDown(Key.Escape);
         Assert.False(achievements.ActiveSelf);
+        Assert.True(stat.ActiveSelf, "Esc in a list goes back to the statistics it was opened from");
         Assert.Equal(0, card.Rect.LocalPosition.X, 1);
 
-        game.Host.KeyDown(Key.S);
         game.Host.KeyDown(Key.Escape);
         Assert.False(stat.ActiveSelf);
         Assert.Contains(game.Audio.Played, p => p.Clip == SoundPlayer.STATISTICS_CLOSE_SOUND);
