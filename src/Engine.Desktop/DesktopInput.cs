@@ -6,11 +6,25 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The mouse acts as the finger. Presses are taken as events, never from the state a poll leaves:
-/// a key or a button pressed and let go between two frames still counts, once per press.
+/// a key or a button pressed and let go between two frames still counts, once per press. The
+/// first gamepad's buttons go to the engine as they go down (the window library reads pads once a
+/// poll, so a pad's press is seen when it lasts into a poll).
 /// </summary>
 internal sealed class DesktopInput
 {
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
+    private static readonly (GamepadButton Raylib, PadButton Pad)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+    ];
+    // The stick counts as the d-pad past half way, and again only once it has come back near the middle.
+    private const float StickPressed = 0.5f, StickReleased = 0.3f;
+    private int _stickX, _stickY;
     private readonly List<MouseButtonEvents.Press> _presses = new();
     private readonly bool _buttonEvents;
     private bool _down;
@@ -38,6 +52,25 @@ internal sealed class DesktopInput
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueKeyDown(Key.Backspace);
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));
+        TakePad(input);
+    }
+
+    /// <summary>The first gamepad: its buttons as they go down, its left stick as the d-pad.</summary>
+    private void TakePad(InputSystem input)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (raylibButton, pad) in PadButtons)
+            if (Raylib.IsGamepadButtonPressed(0, raylibButton)) input.QueuePadButton(pad);
+        _stickX = Stick(input, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), _stickX, PadButton.DPadLeft, PadButton.DPadRight);
+        _stickY = Stick(input, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY), _stickY, PadButton.DPadUp, PadButton.DPadDown);
+    }
+
+    private static int Stick(InputSystem input, float value, int pushed, PadButton negative, PadButton positive)
+    {
+        if (pushed != 0) return Math.Abs(value) < StickReleased ? 0 : pushed;
+        if (value <= -StickPressed) { input.QueuePadButton(negative); return -1; }
+        if (value >= StickPressed) { input.QueuePadButton(positive); return 1; }
+        return 0;
     }
 
     private void TakeButtonEvents(InputSystem input, CanvasView view)

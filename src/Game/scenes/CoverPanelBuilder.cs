@@ -25,7 +25,7 @@ public static class CoverPanelBuilder
             {
                 new GroupFader { BlocksTaps = false },
                 new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
-                new LocalizedLabel("Коснитесь или нажмите Enter", "Tap or press Enter"),
+                new LocalizedLabel("Коснитесь или нажмите Enter", "Tap or press Enter", "Нажмите A или Start", "Press A or Start"),
                 // It breathes rather than blinks out: the call stays readable against its plate all the while.
                 new BlinkAnimator { LowestAlpha = 0.8f },
             },

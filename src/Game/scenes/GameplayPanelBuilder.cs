@@ -52,7 +52,8 @@ public static class GameplayPanelBuilder
             new SceneObject("HowTo", at: new(0, -700), size: new(600, 110))
             {
                 new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →"),
+                new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →",
+                                   "Крестовина ← → наклоняет карту\nA — ответить · B — вернуть", "The d-pad ← → leans the card\nA answers · B brings it back"),
             },
             new SceneObject("Screen")
             {

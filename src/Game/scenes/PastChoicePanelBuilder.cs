@@ -36,7 +36,7 @@ public static class PastChoicePanelBuilder
             new SceneObject("HowTo", at: new(0, -740), size: new(900, 100))
             {
                 new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("← выбрать · дальше →", "← choose · next →"),
+                new LocalizedLabel("← выбрать · дальше →", "← choose · next →", "← выбрать · дальше → · A — выбрать", "← choose · next → · A chooses"),
             },
             new SceneObject("Screen")
             {

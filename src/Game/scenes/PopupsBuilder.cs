@@ -45,7 +45,12 @@ public static class PopupsBuilder
                 {
                     new Label { FontSize = Theme.LabelSize, Color = Theme.Brick, Bold = true }.Out(out var eventsCount),
                 },
-                PopupParts.Text("Keys", new(0, -500), new(860, 60), Theme.SmallSize, Theme.InkSoft, "Esc — закрыть · Enter — достижения", "Esc closes · Enter opens the achievements"),
+                new SceneObject("Keys", at: new(0, -500), size: new(860, 60))
+                {
+                    new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
+                    new LocalizedLabel("Esc — закрыть · Enter — достижения", "Esc closes · Enter opens the achievements",
+                                       "B — закрыть · A — достижения", "B closes · A opens the achievements"),
+                },
             },
         };
         statPopup.Add(new StatView

@@ -25,7 +25,7 @@ public static class StatPanelBuilder
             new SceneObject("HowTo", at: new(0, -700), size: new(900, 100))
             {
                 new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again"),
+                new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again", "A — начать заново", "A starts again"),
             },
             new SceneObject("Screen")
             {

@@ -27,7 +27,8 @@ public static class TutorialPanelBuilder
             new SceneObject("HowTo", at: new(0, -700), size: new(760, 110))
             {
                 new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Смахните карту в любую сторону\nили жмите Enter", "Swipe the card either way\nor press Enter"),
+                new LocalizedLabel("Смахните карту в любую сторону\nили жмите Enter", "Swipe the card either way\nor press Enter",
+                                   "Крестовина ← → или A — дальше", "The d-pad ← → or A goes on"),
             },
             new SceneObject("Screen")
             {

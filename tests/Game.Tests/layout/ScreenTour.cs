@@ -60,6 +60,11 @@ public static class ScreenTour
         host.Seconds(1.5f);
 
         look("gameplay");
+        host.Pad(PadButton.DPadDown); // a pad in use: the hints name its buttons
+        host.Seconds(0.3f);
+        look("gameplay-pad");
+        host.KeyDown(Key.Down);
+        host.Seconds(0.3f);
         host.Press(Stack);
         for (var i = 1; i <= 8; i++) host.MoveTo(Stack + new Vector2(i * 40, 0));
         host.Seconds(0.8f);
