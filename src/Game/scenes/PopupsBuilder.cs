@@ -19,6 +19,9 @@ public static class PopupsBuilder
 
     private const int ROWS_PER_PAGE = 8;
     private const float ROW_HEIGHT = 116;
+    // An achievement's row holds its title and how it is earned, on two lines of its own.
+    private const int ACHIEVEMENT_ROWS_PER_PAGE = 6;
+    private const float ACHIEVEMENT_ROW_HEIGHT = 150;
 
     public static Popups Build(AssetLibrary assets, GameData data, SoundPlayer sounds, UiSwitcher switcher, GameDate date, Button footerStatistics)
     {
@@ -62,25 +65,28 @@ public static class PopupsBuilder
 
         var banner = Banner(assets, sounds, switcher, out var animation);
 
-        var achievements = ListPopup(assets, "AchievementsPanel", "Popup_achievements", "Достижения", "Achievements", out var aClose, out var aCounter, out var aFill, out var aRows);
+        var achievements = ListPopup(assets, "AchievementsPanel", "Popup_achievements", "Достижения", "Achievements", out var aClose, out var aCounter, out var aFill, out var aRows,
+                                     ACHIEVEMENT_ROWS_PER_PAGE, ACHIEVEMENT_ROW_HEIGHT);
+        var detail = Detail(achievements);
         var achievementsHost = new SceneObject("Achievements")
         {
             new AchievementsView
             {
                 _closeButton = aClose, _achievementsCounterText = aCounter, _achievementsList = new AchievementsList { Achievements = Copies(data.Achievements) },
-                _rowTemplate = new ObjectTemplate(Row(assets, new AchievementItem())), _rowsParent = aRows, _achievementAnimation = animation, _parent = achievements,
+                _rowTemplate = new ObjectTemplate(Row(assets, new AchievementItem { _detail = detail }, ACHIEVEMENT_ROW_HEIGHT)), _rowsParent = aRows, _achievementAnimation = animation, _parent = achievements,
                 _soundPlayer = sounds, _achievementsFiller = aFill, _mainCounterText = achievementsCount, _authored = data.Achievements,
             },
             achievements,
         };
 
-        var events = ListPopup(assets, "HistoricEventsPanel", "Popup_events", "Исторические события", "Historical events", out var eClose, out var eCounter, out var eFill, out var eRows);
+        var events = ListPopup(assets, "HistoricEventsPanel", "Popup_events", "Исторические события", "Historical events", out var eClose, out var eCounter, out var eFill, out var eRows,
+                               ROWS_PER_PAGE, ROW_HEIGHT);
         var eventsHost = new SceneObject("HistoricEvents")
         {
             new HistoricalEventsView
             {
                 _historicalEventsList = new HistoricalEventsList { HistoricalEvents = Copies(data.HistoricalEvents) }, _closeButton = eClose,
-                _historicalEventsCounter = eCounter, _rowTemplate = new ObjectTemplate(Row(assets, new HistoricalEventItem())), _parent = events,
+                _historicalEventsCounter = eCounter, _rowTemplate = new ObjectTemplate(Row(assets, new HistoricalEventItem(), ROW_HEIGHT)), _parent = events,
                 _soundPlayer = sounds, _rowsParent = eRows, _achievementsFiller = eFill, _mainCounterText = eventsCount, _authored = data.HistoricalEvents,
             },
             events,
@@ -110,6 +116,7 @@ public static class PopupsBuilder
     private static List<Achievement> Copies(IEnumerable<Achievement> records) => records.Select(a => new Achievement
     {
         Id = a.Id, EnId = a.EnId, Title = a.Title, EnTitle = a.EnTitle, Counter = a.Counter, IsDone = a.IsDone, TargetValue = a.TargetValue,
+        Description = a.Description, EnDescription = a.EnDescription,
     }).ToList();
 
     private static List<HistoricalEvent> Copies(IEnumerable<HistoricalEvent> records) => records.Select(e => new HistoricalEvent
@@ -118,7 +125,7 @@ public static class PopupsBuilder
     }).ToList();
 
     private static SceneObject ListPopup(AssetLibrary assets, string name, string frame, string ru, string en,
-                                         out Button close, out Label counter, out Image fill, out SceneObject rows)
+                                         out Button close, out Label counter, out Image fill, out SceneObject rows, int rowsPerPage, float rowHeight)
     {
         var popup = new SceneObject(name, at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
@@ -138,7 +145,7 @@ public static class PopupsBuilder
                     new Label { FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true }.Out(out counter),
                 },
                 PopupParts.Bar(assets, new(120, 545), new(560, 48), out fill),
-                new SceneObject("Rows", at: new(0, -20), size: new(880, ROWS_PER_PAGE * ROW_HEIGHT)).Out(out rows),
+                new SceneObject("Rows", at: new(0, -20), size: new(880, rowsPerPage * rowHeight)).Out(out rows),
                 new SceneObject("Pager", at: new(0, -640), size: new(880, 100))
                 {
                     PageButton(assets, "Previous", new(-300, 0), "←", out var previous),
@@ -150,7 +157,7 @@ public static class PopupsBuilder
                 },
             },
         };
-        rows.Add(new ListPager { RowsPerPage = ROWS_PER_PAGE, RowHeight = ROW_HEIGHT, Previous = previous, Next = next, PageText = page });
+        rows.Add(new ListPager { RowsPerPage = rowsPerPage, RowHeight = rowHeight, Previous = previous, Next = next, PageText = page });
         popup.Add(new PopupButtons { Close = close, Main = close });
         return popup;
     }
@@ -165,12 +172,46 @@ public static class PopupsBuilder
         },
     };
 
-    /// <summary>One row of a list: the row's strip, the check box and the title.</summary>
-    private static SceneObject Row(AssetLibrary assets, Component item)
+    /// <summary>An achievement shown whole over its list, after a tap on its row; a tap takes it away.</summary>
+    private static AchievementDetail Detail(SceneObject popup)
     {
-        var row = new SceneObject("Row", size: new(860, ROW_HEIGHT - 10))
+        var panel = new SceneObject("Detail", at: new(0, -20), size: new(820, 600), active: false)
         {
-            Art.Picture(assets, "List_row", Theme.Paper),
+            new Image { Color = Theme.Paper, CornerRadius = 36, TapTarget = true },
+            new SceneObject("Title", at: new(0, 190), size: new(740, 150))
+            {
+                new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true },
+            }.Out(out var title),
+            new SceneObject("Description", at: new(0, 10), size: new(740, 200))
+            {
+                new Label { FontSize = Theme.BodySize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.1f },
+            }.Out(out var description),
+            new SceneObject("Progress", at: new(0, -150), size: new(740, 70))
+            {
+                new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.BrickText, Bold = true },
+            }.Out(out var progress),
+            new SceneObject("Hint", at: new(0, -250), size: new(740, 50))
+            {
+                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
+                new LocalizedLabel("Коснитесь, чтобы закрыть", "Tap to close"),
+            },
+        };
+        popup.FindChild("Frame")!.Add(panel);
+        var detail = new AchievementDetail
+        {
+            Panel = panel, Title = title.GetComponent<Label>(), Description = description.GetComponent<Label>(), Progress = progress.GetComponent<Label>(),
+        };
+        popup.Add(detail);
+        return detail;
+    }
+
+    /// <summary>One row of a list: the row's strip, the check box and the title (and, for an achievement, how it is earned).</summary>
+    private static SceneObject Row(AssetLibrary assets, Component item, float rowHeight)
+    {
+        var achievement = item is AchievementItem;
+        var row = new SceneObject("Row", size: new(860, rowHeight - 10))
+        {
+            Art.Picture(assets, "List_row", Theme.Paper, tapTarget: achievement),
             new SceneObject("Check", at: new(-365, 0), size: new(84, 84))
             {
                 Art.Picture(assets, "Checkbox_empty", Theme.Paper),
@@ -180,11 +221,17 @@ public static class PopupsBuilder
                 }.Out(out var mark),
                 new CheckBox { Interactable = false, Checkmark = mark }.Out(out var box),
             },
-            new SceneObject("Title", at: new(item is AchievementItem ? 10 : 55, 0), size: new(item is AchievementItem ? 610 : 700, 90))
+            new SceneObject("Title", at: new(achievement ? 10 : 55, achievement ? 34 : 0), size: new(achievement ? 610 : 700, achievement ? 56 : 90))
             {
-                new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Alignment = TextAlignment.Left }.Out(out var title),
+                new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Alignment = TextAlignment.Left, Bold = achievement }.Out(out var title),
             },
         };
+        Label? description = null;
+        if (achievement)
+        {
+            description = new Label { FontSize = Theme.MinTextSize, Color = Theme.InkSoft, Alignment = TextAlignment.Left, LineSpacing = 1.0f };
+            row.Add(new SceneObject("Description", at: new(10, -26), size: new(610, 72)) { description });
+        }
         switch (item)
         {
             case AchievementItem a:
@@ -193,6 +240,7 @@ public static class PopupsBuilder
                     new Label { FontSize = Theme.SmallSize, Color = Theme.InkSoft, Bold = true, Wrap = false }.Out(out var progress),
                 });
                 a._header = title;
+                a._description = description;
                 a._checkBox = box;
                 a._progress = progress;
                 break;
@@ -216,6 +264,15 @@ public static class PopupsBuilder
             {
                 new Label { FontSize = Theme.HeadingSize - 12, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var title),
             },
-            new AchievementAnimation { _group = group, _title = title, _image = image, _soundPlayer = sounds, _switcher = switcher }.Out(out animation),
+            // How it was earned, on a tag that hangs under the ribbon.
+            new SceneObject("DescriptionTag", at: new(75, -118), size: new(640, 64))
+            {
+                new Image { Color = Theme.Paper.WithAlpha(0.96f), CornerRadius = 22, TapTarget = false },
+                new SceneObject("Description", size: new(610, 56))
+                {
+                    new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Wrap = false }.Out(out var description),
+                },
+            },
+            new AchievementAnimation { _group = group, _title = title, _description = description, _image = image, _soundPlayer = sounds, _switcher = switcher }.Out(out animation),
         };
 }

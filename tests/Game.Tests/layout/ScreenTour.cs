@@ -92,6 +92,14 @@ public static class ScreenTour
                 host.Seconds(0.3f);
                 look($"{name}-page-{page + 1}");
             }
+            if (name == "achievements")
+            {
+                host.Tap(new Vector2(540, 960 - 20 + 2.5f * 150)); // the first row
+                host.Seconds(0.3f);
+                look("achievement-detail");
+                host.Tap(new Vector2(540, 960));
+                host.Seconds(0.3f);
+            }
             host.KeyDown(Key.Escape); // back to the statistics
             host.Seconds(0.8f);
         }

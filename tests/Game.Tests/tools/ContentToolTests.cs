@@ -73,7 +73,8 @@ public class ContentToolTests : IDisposable
     private static string Tutorial(int first = 7, string secondOfSecond = TutorialCard) =>
         $$"""{ "First": [{{string.Join(",", Enumerable.Repeat(TutorialCard, first))}}], "Second": [{{TutorialCard}}, {{secondOfSecond}}, {{TutorialCard}}] }""";
 
-    private static string Achievements(string more = "") => $$"""[ { "Id": "first", "Title": "Первый", "EnTitle": "First", "TargetValue": 1 }{{more}} ]""";
+    private static string Achievements(string more = "") =>
+        $$"""[ { "Id": "first", "Title": "Первый", "EnTitle": "First", "Description": "Сделайте что-то", "EnDescription": "Do a thing", "TargetValue": 1 }{{more}} ]""";
 
     private static string HistoricalEvents(string more = "") => $$"""[ { "Id": "putsch", "Header": "Путч", "EnHeader": "Putsch" }{{more}} ]""";
 
@@ -168,7 +169,8 @@ public class ContentToolTests : IDisposable
         { "achievement unknown", "decks/MainDeck.json", MainDeck(cardA: """, "AchievementActions": ["nobody"]"""), "a", "CardData.AchievementActions", "'nobody', which achievements.json does not hold" },
         { "achievement list unknown", "decks/MainDeck.json", MainDeck(cardA: """, "AchievementsList": { "LeftAchievements": ["nobody"] }"""), "a", "CardData.AchievementsList.LeftAchievements", "'nobody'" },
         { "historical event unknown", "decks/MainDeck.json", MainDeck(cardA: """, "HistoricalEventAction": "moon" """), "a", "CardData.HistoricalEventAction", "'moon', which historical-events.json does not hold" },
-        { "achievement never counted", "data/achievements.json", Achievements(""", { "Id": "lonely", "Title": "т", "EnTitle": "t", "TargetValue": 2 }"""), "lonely", "Id", "can never be counted" },
+        { "achievement never counted", "data/achievements.json", Achievements(""", { "Id": "lonely", "Title": "т", "EnTitle": "t", "Description": "о", "EnDescription": "d", "TargetValue": 2 }"""), "lonely", "Id", "can never be counted" },
+        { "achievement without a description", "data/achievements.json", Achievements().Replace("\"EnDescription\": \"Do a thing\", ", ""), "first", "EnDescription", "missing" },
         { "achievement without a target", "data/achievements.json", Achievements().Replace("\"TargetValue\": 1", "\"TargetValue\": 0"), "first", "TargetValue", "1 or more" },
         { "historical event never marked", "data/historical-events.json", HistoricalEvents(""", { "Id": "moon", "Header": "Луна", "EnHeader": "Moon" }"""), "moon", "Id", "can never happen" },
         { "registry id twice", "data/historical-events.json", HistoricalEvents(""", { "Id": "putsch", "Header": "Путч", "EnHeader": "Putsch" }"""), "putsch", "Id", "the same id" },

@@ -96,6 +96,8 @@ public sealed class AchievementAnimation : Component, IPointerTapHandler
 
     private void ShowTitle()
     {
-        if (_title is not null && _shown is not null) _title.Text = LocolizationService.Pick(_shown.Title, _shown.EnTitle);
+        if (_shown is null) return;
+        if (_title is not null) _title.Text = LocolizationService.Pick(_shown.Title, _shown.EnTitle);
+        if (_description is not null) _description.Text = LocolizationService.Pick(_shown.Description, _shown.EnDescription);
     }
 }
