@@ -40,7 +40,9 @@ public static class MainScene
         var resourceBar = resources.SceneObject;
         resourceBar.SetActive(false);
 
+        var chronicle = world.Services.GetRequiredService<Chronicle>();
         var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar);
+        statScreen.Chronicle = chronicle;
         var captions = new CharacterCaptions(data.Characters);
         var (gameplay, controller) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
             sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, captions));
@@ -52,7 +54,7 @@ public static class MainScene
 
         var footer = FooterBuilder.Build(assets, sounds, switcher, date, controller);
         root.Add(footer.Root);
-        var popups = PopupsBuilder.Build(assets, data, sounds, switcher, date, footer.Statistics);
+        var popups = PopupsBuilder.Build(assets, data, sounds, switcher, date, footer.Statistics, chronicle);
         footer.Restart._confirmDialog = popups.ConfirmDialog;
         footer.Restart._yesButton = popups.ConfirmYes;
         footer.Restart._noButton = popups.ConfirmNo;

@@ -23,8 +23,15 @@ public static class PopupsBuilder
     private const int ACHIEVEMENT_ROWS_PER_PAGE = 6;
     private const float ACHIEVEMENT_ROW_HEIGHT = 150;
 
-    public static Popups Build(AssetLibrary assets, GameData data, SoundPlayer sounds, UiSwitcher switcher, GameDate date, Button footerStatistics)
+    public static Popups Build(AssetLibrary assets, GameData data, SoundPlayer sounds, UiSwitcher switcher, GameDate date, Button footerStatistics, Chronicle chronicle)
     {
+        var chronicleLines = new List<Label>();
+        SceneObject ChronicleLine(int i)
+        {
+            var line = new Label { FontSize = Theme.SmallSize - 4, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Wrap = false };
+            chronicleLines.Add(line);
+            return new SceneObject($"Run{i + 1}", at: new(0, -192 - i * 48), size: new(860, 46)) { line };
+        }
         var statPopup = new SceneObject("StatPopupPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
             PopupParts.Scrim(),
@@ -33,22 +40,28 @@ public static class PopupsBuilder
                 Art.Picture(assets, "Popup_statistics", Theme.Paper, tapTarget: true),
                 PopupParts.Text("Title", new(-20, 500), new(620, 100), Theme.HeadingSize, Theme.Ink, "Статистика", "Statistics", bold: true),
                 PopupParts.CloseButton(assets, new(390, 500), out var close),
-                PopupParts.Text("YearsCaption", new(0, 320), new(800, 70), Theme.LabelSize, Theme.InkSoft, "Годы у власти", "Years in office"),
-                new SceneObject("Years", at: new(0, 220), size: new(800, 110))
+                PopupParts.Text("YearsCaption", new(0, 405), new(800, 56), Theme.LabelSize, Theme.InkSoft, "Дальше всех вы дошли до", "The furthest you have come"),
+                new SceneObject("Years", at: new(0, 335), size: new(800, 86))
                 {
-                    new Label { FontSize = 76, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true }.Out(out var years),
+                    new Label { FontSize = 70, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true }.Out(out var years),
                 },
-                PopupParts.WideButton(assets, "AchievementsButton", new(0, 10), new(700, 150), "Достижения", "Achievements", out var achievementsButton),
-                new SceneObject("AchievementsCount", at: new(0, -90), size: new(400, 60))
+                PopupParts.WideButton(assets, "AchievementsButton", new(0, 205), new(700, 124), "Достижения", "Achievements", out var achievementsButton),
+                new SceneObject("AchievementsCount", at: new(0, 118), size: new(400, 50))
                 {
-                    new Label { FontSize = Theme.LabelSize, Color = Theme.Brick, Bold = true }.Out(out var achievementsCount),
+                    new Label { FontSize = Theme.LabelSize, Color = Theme.BrickText, Bold = true }.Out(out var achievementsCount),
                 },
-                PopupParts.WideButton(assets, "EventsButton", new(0, -220), new(700, 150), "Исторические события", "Historical events", out var eventsButton),
-                new SceneObject("EventsCount", at: new(0, -320), size: new(400, 60))
+                PopupParts.WideButton(assets, "EventsButton", new(0, 10), new(700, 124), "Исторические события", "Historical events", out var eventsButton),
+                new SceneObject("EventsCount", at: new(0, -77), size: new(400, 50))
                 {
-                    new Label { FontSize = Theme.LabelSize, Color = Theme.Brick, Bold = true }.Out(out var eventsCount),
+                    new Label { FontSize = Theme.LabelSize, Color = Theme.BrickText, Bold = true }.Out(out var eventsCount),
                 },
-                new SceneObject("Keys", at: new(0, -500), size: new(860, 60))
+                // The chronicle: the last runs, newest first; what the two counts of a run are, below it.
+                PopupParts.Text("ChronicleCaption", new(0, -140), new(800, 50), Theme.LabelSize, Theme.Ink, "Летопись сроков", "Past terms", bold: true),
+                ChronicleLine(0), ChronicleLine(1), ChronicleLine(2), ChronicleLine(3),
+                PopupParts.Text("Explained", new(0, -440), new(860, 104), Theme.MinTextSize, Theme.InkSoft,
+                                "Важные события — истории в несколько карт, пройденные до конца;\nисторические — карты о событиях эпохи",
+                                "Important events: stories of several cards played to their end;\nhistorical ones: cards of the era's real events"),
+                new SceneObject("Keys", at: new(0, -530), size: new(860, 50))
                 {
                     new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
                     new LocalizedLabel("Esc — закрыть · Enter — достижения", "Esc closes · Enter opens the achievements",
@@ -62,6 +75,7 @@ public static class PopupsBuilder
             _maxYearText = years, _uiSwitcher = switcher, _soundPlayer = sounds, _statButtonFooter = footerStatistics, _gameDate = date,
         });
         statPopup.Add(new PopupButtons { Close = close, Main = achievementsButton });
+        statPopup.Add(new ChronicleView { Chronicle = chronicle, Lines = chronicleLines, Pasts = data.Pasts });
 
         var banner = Banner(assets, sounds, switcher, out var animation);
 
