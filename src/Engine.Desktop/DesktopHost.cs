@@ -112,7 +112,7 @@ public sealed class DesktopHost
             var swapped = false;
             var heldSize = (0, 0);
             var sizeHeld = 0;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
             {
                 frame++;
                 var frameStart = clock.Elapsed.TotalSeconds;
