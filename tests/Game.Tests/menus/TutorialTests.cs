@@ -1,3 +1,4 @@
+using Core;
 using Data.SO;
 using Engine.Input;
 using Game.Tests.Persistence;
@@ -21,6 +22,22 @@ public class TutorialTests
 
     private static void Author(HeadlessGame game, string panel, List<TutorialCardData> items) =>
         MenuScreen.Find(game, panel).GetComponentInChildren<TutorialView>()!.TutorialCards = items;
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void A_tutorial_card_answered_with_a_key_sounds_as_any_throw(Key key)
+    {
+        using var f = new GameFixture();
+        var game = f.Game;
+        game.Host.Tap(GameFixture.Centre);
+        game.Host.Seconds(1);
+        Assert.Equal("FirstTutorialPanel", game.Panel);
+        var before = game.Audio.Played.Count(p => p.Clip == SoundPlayer.CARD_DROP_SOUND);
+        game.Host.KeyDown(key);
+        game.Host.Seconds(1);
+        Assert.Equal(before + 1, game.Audio.Played.Count(p => p.Clip == SoundPlayer.CARD_DROP_SOUND));
+    }
 
     private static List<string> Walk(GameFixture f, string panel)
     {
