@@ -33,12 +33,57 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _tried = true;
         // Without a sound card the sound library and the system's ALSA each print a screenful of
         // their own; the one line below says it all.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        using (AlsaQuiet.Begin()) Raylib.InitAudioDevice();
+        // raylib's own lines about the device are read, not printed, and the one below names it.
+        List<string> said;
+        using (DeviceLines.Begin(out said))
+        using (AlsaQuiet.Begin())
+            Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _opened = Raylib.IsAudioDeviceReady();
         if (!_opened) _log.Warning("No sound device could be opened; the game runs silent");
+        else _log.Info("Sound plays through " + DeviceLines.Describe(said));
         return _opened;
+    }
+
+    /// <summary>Catches raylib's log while the device opens: its lines name the backend, the channels and the rate.</summary>
+    private sealed unsafe class DeviceLines : IDisposable
+    {
+        // raylib's log callback takes no object of ours; the device is opened once, on the main thread.
+        private static List<string>? _lines;
+
+        public static IDisposable Begin(out List<string> lines)
+        {
+            _lines = lines = new List<string>();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            Raylib.SetTraceLogCallback(&Catch);
+            return new DeviceLines();
+        }
+
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        private static void Catch(int level, sbyte* text, sbyte* args)
+        {
+            var line = Logging.GetLogMessage((nint)text, (nint)args);
+            if (line is not null) _lines?.Add(line.Trim());
+        }
+
+        /// <summary>"the PulseAudio device (2 channels at 48000 Hz)", or the default device when raylib said nothing of it.</summary>
+        public static string Describe(List<string> lines)
+        {
+            string? After(string label) => lines.FirstOrDefault(l => l.StartsWith(label, StringComparison.Ordinal)) is { } l ? l[label.Length..].Trim() : null;
+            var backend = After("> Backend:");
+            var channels = After("> Channels:");
+            var rate = After("> Sample rate:");
+            static string Last(string value) => value.Split("->").Last().Trim();
+            var details = string.Join(" at ", new[] { channels is null ? null : Last(channels) + " channels", rate is null ? null : Last(rate) + " Hz" }.Where(d => d is not null));
+            var api = backend?.Split('|').Last().Trim();
+            return (string.IsNullOrEmpty(api) ? "the default sound device" : $"the {api} device") + (details.Length > 0 ? $" ({details})" : "");
+        }
+
+        public void Dispose()
+        {
+            Raylib.SetTraceLogCallback((delegate* unmanaged[Cdecl]<int, sbyte*, sbyte*, void>)null);
+            _lines = null;
+        }
     }
 
     /// <summary>Keeps ALSA's messages off the console while the device is opened, then gives them back.</summary>
