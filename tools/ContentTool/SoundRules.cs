@@ -12,11 +12,18 @@ namespace ContentTool;
 /// </summary>
 public static class SoundRules
 {
-    public static List<ContentFault> Check(ContentFolder content)
+    public static List<ContentFault> Check(ContentFolder content) => Check(content.Root);
+
+    public static List<ContentFault> Check(string contentRoot)
     {
         var warnings = new List<ContentFault>();
         var sounds = new List<(string Name, string File, double Loudness, bool Music)>();
-        foreach (var sound in SoundBank.Build(new AssetLibrary(content.Root)))
+        // Only the sounds are read: the pictures are another rule's.
+        var folder = Path.Combine(contentRoot, "sounds");
+        var assets = new AssetLibrary();
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*.wav")) assets.Add(new AudioClip(Path.GetFileNameWithoutExtension(file), file));
+        foreach (var sound in SoundBank.Build(assets))
         {
             if (sound.AudioClip?.FilePath is not { } file || !File.Exists(file)) continue;
             if (Loudness.ReadWav(file) is not { } wav) continue;
