@@ -22,17 +22,11 @@ public static class GameplayPanelBuilder
         var settings = new SwipeableViewData();
         var panel = new SceneObject("GameplayPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
-            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre, size: Theme.CardSize)
+            CardParts.Stack(Theme.StackCentre - Theme.CanvasCentre, w.Sounds, new UISwipeableViewGameplay
             {
-                // The stack's own area takes drags too, so a drag that starts beside a tilted card still counts.
-                new Image { Color = Engine.Color.Clear },
-                new UISwiper { SoundPlayer = w.Sounds }.Out(out var swiper),
-                new UISwipeableViewGameplay
-                {
-                    _soundPlayer = w.Sounds, switcher = w.Switcher, _statScreen = w.Stats, ResourcePanel = w.Resources,
-                    GameDate = w.Date, WinDialog = w.Win, LoseDialog = w.Lose,
-                }.Out(out var controller),
-            },
+                _soundPlayer = w.Sounds, switcher = w.Switcher, _statScreen = w.Stats, ResourcePanel = w.Resources,
+                GameDate = w.Date, WinDialog = w.Win, LoseDialog = w.Lose,
+            }.Out(out var controller), out var swiper),
             new SceneObject("Quarter", at: new(0, 686), size: new(700, 56))
             {
                 new GroupFader { BlocksTaps = false }.Out(out var quarterFader),
@@ -49,12 +43,8 @@ public static class GameplayPanelBuilder
             {
                 new Label { Text = "→", FontSize = 96, Color = Theme.InkSoft, Bold = true },
             }.Out(out var rightHint),
-            new SceneObject("HowTo", at: new(0, -700), size: new(600, 110))
-            {
-                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →",
-                                   "Крестовина ← → наклоняет карту\nA — ответить · B — вернуть", "The d-pad ← → leans the card\nA answers · B brings it back"),
-            },
+            CardParts.HowTo(new(0, -700), new(600, 110), new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →",
+                                   "Крестовина ← → наклоняет карту\nA — ответить · B — вернуть", "The d-pad ← → leans the card\nA answers · B brings it back")),
             new SceneObject("Screen")
             {
                 new GameplayScreen { _swipeableView = controller, _leftHint = leftHint, _rightHint = rightHint, _graph = w.MainDeck, _resourceBar = w.ResourceBar },
@@ -74,14 +64,8 @@ public static class GameplayPanelBuilder
 
     private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, CharacterCaptions captions)
     {
-        var card = new SceneObject("Card", size: Theme.CardSize)
-        {
-            new GroupFader().Out(out var cardFader),
-            CardParts.Shadow(),
-            new SceneObject("Front", size: Theme.CardSize)
-            {
-                new GroupFader(),
-                Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true).Out(out var background),
+        var card = CardParts.Card("Card", assets, Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true).Out(out var background),
+            out var cardFader, out var front, out var back,
                 // The year on a paper plate of its own: the rays of the card's top vary in tone.
                 new SceneObject("YearPlate", at: new(0, 492), size: new(300, 64))
                 {
@@ -103,10 +87,7 @@ public static class GameplayPanelBuilder
                     {
                         new Label { FontSize = 42, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var text),
                     },
-                },
-                CardParts.Back(assets, out var back),
-            }.Out(out var front),
-        };
+                });
         card.Add(new UISwipeableGameplayCard
         {
             ViewData = settings, Captions = captions,

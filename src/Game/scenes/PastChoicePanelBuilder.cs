@@ -25,19 +25,11 @@ public static class PastChoicePanelBuilder
                 new LocalizedLabel("Кем вы были до горсовета?", "Who were you before the council?"),
                 new GivesWayToTooltips { Fader = headingFader }.Out(out var heading),
             },
-            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre - new System.Numerics.Vector2(0, 40), size: Theme.CardSize)
-            {
-                new Image { Color = Engine.Color.Clear },
-                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
-                new UISwipeableViewPastChoise { Switcher = switcher, ResourcePanel = resources }.Out(out var view),
-            },
+            CardParts.Stack(Theme.StackCentre - Theme.CanvasCentre - new System.Numerics.Vector2(0, 40), sounds,
+                            new UISwipeableViewPastChoise { Switcher = switcher, ResourcePanel = resources }.Out(out var view), out var swiper),
             CardParts.Tooltip(assets, "ChooseHint", new(-240, 580), out var leftFader, out var leftText),
             CardParts.Tooltip(assets, "NextHint", new(240, 580), out var rightFader, out var rightText),
-            new SceneObject("HowTo", at: new(0, -740), size: new(900, 100))
-            {
-                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("← выбрать · дальше →", "← choose · next →", "← выбрать · дальше → · A — выбрать", "← choose · next → · A chooses"),
-            },
+            CardParts.HowTo(new(0, -740), new(900, 100), new LocalizedLabel("← выбрать · дальше →", "← choose · next →", "← выбрать · дальше → · A — выбрать", "← choose · next → · A chooses")),
             new SceneObject("Screen")
             {
                 new PastChoiseScreen { pastChoiseView = view, LeftText = leftText, RightText = rightText, LeftCanvas = leftFader, RightCanvas = rightFader, _resourceBar = resourceBar },
@@ -52,14 +44,8 @@ public static class PastChoicePanelBuilder
 
     private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings)
     {
-        var card = new SceneObject("PastCard", size: Theme.CardSize)
-        {
-            new GroupFader().Out(out var fader),
-            CardParts.Shadow(),
-            new SceneObject("Front", size: Theme.CardSize)
-            {
-                new GroupFader(),
-                Art.Picture(assets, "Past_Teacher", Theme.Teal, tapTarget: true).Out(out var picture),
+        var card = CardParts.Card("PastCard", assets, Art.Picture(assets, "Past_Teacher", Theme.Teal, tapTarget: true).Out(out var picture),
+            out var fader, out var front, out var back,
                 // Below the picture's band, with air above.
                 new SceneObject("Name", at: new(0, -132), size: new(740, 80))
                 {
@@ -68,10 +54,7 @@ public static class PastChoicePanelBuilder
                 new SceneObject("Description", at: new(0, -302), size: new(700, 246))
                 {
                     new Label { FontSize = Theme.BodySize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var description),
-                },
-                CardParts.Back(assets, out var back),
-            }.Out(out var front),
-        };
+                });
         card.Add(new UiSwipeablePastChoiseCard
         {
             ViewData = settings, name = name, statsText = description, icon = picture, frontImage = front, backImage = back, _canvasGroup = fader,

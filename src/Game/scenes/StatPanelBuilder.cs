@@ -14,19 +14,11 @@ public static class StatPanelBuilder
         var settings = new SwipeableViewData();
         var panel = new SceneObject("StatPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
-            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre + new System.Numerics.Vector2(0, 80), size: Theme.CardSize)
-            {
-                new Image { Color = Engine.Color.Clear },
-                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
-                new UISwipeableStatView { Switcher = switcher, _uiSwitcher = switcher, _gameDate = date, _soundPlayer = sounds }.Out(out var view),
-            },
+            CardParts.Stack(Theme.StackCentre - Theme.CanvasCentre + new System.Numerics.Vector2(0, 80), sounds,
+                            new UISwipeableStatView { Switcher = switcher, _uiSwitcher = switcher, _gameDate = date, _soundPlayer = sounds }.Out(out var view), out var swiper),
             CardParts.Tooltip(assets, "LeftHint", new(-240, 720), out var leftFader, out var leftText),
             CardParts.Tooltip(assets, "RightHint", new(240, 720), out var rightFader, out var rightText),
-            new SceneObject("HowTo", at: new(0, -700), size: new(900, 100))
-            {
-                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again", "A — начать заново", "A starts again"),
-            },
+            CardParts.HowTo(new(0, -700), new(900, 100), new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again", "A — начать заново", "A starts again")),
             new SceneObject("Screen")
             {
                 new StatScreen { StatView = view, GameDate = date, _resourceBar = resourceBar }.Out(out var screen),
@@ -57,14 +49,7 @@ public static class StatPanelBuilder
             },
         };
 
-        var card = new SceneObject("ResultCard", size: Theme.CardSize)
-        {
-            new GroupFader().Out(out var fader),
-            CardParts.Shadow(),
-            new SceneObject("Front", size: Theme.CardSize)
-            {
-                new GroupFader(),
-                Art.Picture(assets, "Card_neutral_blue", Theme.Paper, tapTarget: true),
+        var card = CardParts.Card("ResultCard", assets, Art.Picture(assets, "Card_neutral_blue", Theme.Paper, tapTarget: true), out var fader, out var front, out var back,
                 // The title stands under the emblem at the top of the card, between its corner
                 // ornaments' feet, on a band of its own that keeps it readable on the rays.
                 new SceneObject("OutcomeBand", at: new(0, 292), size: new(720, 164))
@@ -94,10 +79,7 @@ public static class StatPanelBuilder
                     },
                     Line("Important", -50, texts.Important, texts.EnImportant, out var important),
                     Line("Historical", -140, texts.Historical, texts.EnHistorical, out var historical),
-                },
-                CardParts.Back(assets, out var back),
-            }.Out(out var front),
-        };
+                });
         card.Add(new UISwipeableStatCard
         {
             ViewData = settings, ClassImage = classImage, RuleTimeText = ruleTime, ImportantNumberText = important, HistoricalNumberText = historical,
