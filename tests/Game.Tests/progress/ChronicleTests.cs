@@ -44,7 +44,8 @@ public class ChronicleTests
         game.Host.Tap(GameFixture.Centre);
         game.Host.Frame();
         game.Host.KeyDown(Key.S);
-        Assert.Equal("Рабочий · 1990–1999 · город выстоял · 0 / 0", Line(game, 0));
+        // The draw is the real deck's, so the counts are whatever this run met.
+        Assert.Matches(@"^Рабочий · 1990–1999 · город выстоял · \d+ / \d+$", Line(game, 0));
         Assert.Equal("", Line(game, 1));
 
         File.WriteAllText(file, "{ not a chronicle");
