@@ -59,7 +59,7 @@ public static class PopupsBuilder
                 PopupParts.Text("ChronicleCaption", new(0, -140), new(800, 50), Theme.LabelSize, Theme.Ink, "Летопись сроков", "Past terms", bold: true),
                 ChronicleLine(0), ChronicleLine(1), ChronicleLine(2), ChronicleLine(3),
                 PopupParts.Text("Explained", new(0, -440), new(860, 104), Theme.MinTextSize, Theme.InkSoft,
-                                "Важные события — истории в несколько карт, пройденные до конца;\nисторические — карты о событиях эпохи",
+                                "Важные — истории в несколько карт, пройденные до конца;\nисторические — карты о событиях эпохи",
                                 "Important events: stories of several cards played to their end;\nhistorical ones: cards of the era's real events"),
                 new SceneObject("Keys", at: new(0, -530), size: new(860, 50))
                 {
@@ -189,7 +189,8 @@ public static class PopupsBuilder
     /// <summary>An achievement shown whole over its list, after a tap on its row; a tap takes it away.</summary>
     private static AchievementDetail Detail(SceneObject popup)
     {
-        var panel = new SceneObject("Detail", at: new(0, -20), size: new(820, 600), active: false)
+        // As wide as the rows, which it hides while it is shown.
+        var panel = new SceneObject("Detail", at: new(0, -20), size: new(880, 600), active: false)
         {
             new Image { Color = Theme.Paper, CornerRadius = 36, TapTarget = true },
             new SceneObject("Title", at: new(0, 190), size: new(740, 150))
