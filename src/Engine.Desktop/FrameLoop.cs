@@ -60,7 +60,7 @@ internal sealed class FrameLoop
     /// <summary>Runs frames until the window is closed, the screenshot asked for is written, or the frames asked for have run.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             _frame++;
             _frameStart = _clock.Elapsed.TotalSeconds;
@@ -75,14 +75,14 @@ internal sealed class FrameLoop
     }
 
     /// <summary>
-    /// The window's own key (F11, fullscreen), where the canvas lies in the window, and the mouse and
+    /// Where the canvas lies in the window, and the mouse and
     /// keys for the world: the first frame's world frame ran while the window opened, before any
     /// input could come.
     /// </summary>
     private void PollInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _world.Screen.Width, _world.Screen.Height);
+        _world.Screen.VisibleWidth = _view.VisibleCanvasWidth;
         if (_frame == 1) return;
         _options.BeforeFrame?.Invoke(_frame);
         _input.Poll(_world.Input, _view);

@@ -153,8 +153,11 @@ internal sealed class WindowCanvas : IDisposable
     {
         Raylib.BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
         if (letterbox is { } background) Raylib.ClearBackground(background);
-        var canvas = box.Intersect(PixelBox.Around(new(view.OffsetX + 1, view.OffsetY + 1),
-                                                   new(view.OffsetX + view.CanvasWidth * view.Scale - 1, view.OffsetY + view.CanvasHeight * view.Scale - 1)));
+        // Across the whole width of a window wider than the canvas: a card leaning past the canvas's
+        // side goes on into the window's margin rather than being cut at the canvas's edge.
+        var side = Math.Max(0, view.OffsetX);
+        var canvas = box.Intersect(PixelBox.Around(new(view.OffsetX + 1 - side, view.OffsetY + 1),
+                                                   new(view.OffsetX + view.CanvasWidth * view.Scale - 1 + side, view.OffsetY + view.CanvasHeight * view.Scale - 1)));
         if (!canvas.IsEmpty)
         {
             Raylib.BeginScissorMode(canvas.Left, canvas.Top, canvas.Width, canvas.Height);

@@ -11,4 +11,10 @@ public sealed class Screen
 
     public int Width { get; } = CanvasWidth;
     public int Height { get; } = CanvasHeight;
+
+    /// <summary>
+    /// How wide the window shows the scene, in canvas pixels: the canvas's width in a portrait window,
+    /// more in a wider one, whose sides show what lies beside the canvas. The host sets it.
+    /// </summary>
+    public float VisibleWidth { get; set; } = CanvasWidth;
 }

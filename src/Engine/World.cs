@@ -73,6 +73,12 @@ public sealed class World
     /// <summary>Raised at the very start of each frame, before input (hosts feed input here).</summary>
     public event Action? FrameStarting;
 
+    /// <summary>True once the game has asked to close; the window's host ends its loop at the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the program, as the window's close button does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs one frame that lasted the given real seconds.</summary>
     public void RunFrame(float realDeltaSeconds)
     {

@@ -103,6 +103,22 @@ public class StartupTests(DisplayFixture display)
         using var after = DataFolderLock.TryAcquire(data.Path, out var message);
         Assert.True(after is { IsHeld: true }, message);
     }
+
+    [Fact]
+    public void The_sound_device_that_opens_is_named_in_the_log()
+    {
+        // A sound card of ALSA's that plays into nothing, so the start meets a device on any machine.
+        const string system = "/usr/share/alsa/alsa.conf";
+        if (!OperatingSystem.IsLinux() || !File.Exists(system)) return;
+        using var data = new DataFolder();
+        var config = System.IO.Path.Combine(data.Path, "alsa.conf");
+        File.WriteAllText(config, File.ReadAllText(system) + "\npcm.!default { type null }\n");
+        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["ALSA_CONFIG_PATH"] = config },
+                                         "--data-dir", data.Path, "--frames", "10");
+        Assert.Matches(@"Sound plays through the \w+ device \(\d+ channels at \d+ Hz\)", game.WaitForLine("Sound plays through"));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.Seen, l => l.Contains("runs silent"));
+    }
 }
 
 internal sealed class DataFolder : IDisposable

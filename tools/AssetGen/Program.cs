@@ -24,7 +24,7 @@ if (what is "art" or "all")
 }
 if (what is "sound" or "all")
 {
-    var count = SoundBank.WriteAll(Path.Combine(root, "content", "sounds"));
+    var count = SoundBank.WriteAll(Path.Combine(root, "content", "sounds"), Console.Out);
     Console.WriteLine($"{count} sounds written.");
 }
 return 0;

@@ -68,6 +68,7 @@ public static class Commands
         var (dataFaults, dataWarnings) = DataRules.Check(content);
         faults.AddRange(dataFaults);
         warnings.AddRange(dataWarnings);
+        warnings.AddRange(SoundRules.Check(content));
         if (!Directory.Exists(content.Sprites)) output.WriteLine($"note: there is no sprite folder {content.Sprites}; name one with --sprites DIR");
         foreach (var warning in warnings) output.WriteLine($"warning: {Shown(warning)}");
         foreach (var fault in faults) error.WriteLine($"error: {Shown(fault)}");

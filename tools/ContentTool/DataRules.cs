@@ -202,8 +202,13 @@ public sealed class DataRules
         var achievements = Ids(DataFiles.Achievements, "Title", "EnTitle");
         var events = Ids(DataFiles.HistoricalEvents, "Header", "EnHeader");
         foreach (var (label, record) in Records(DataFiles.Achievements, "Id"))
+        {
             if (!record.TryGetProperty("TargetValue", out var target) || !target.TryGetInt32(out var value) || value < 1)
                 Fault(DataFiles.Achievements, label, "TargetValue", "missing; the count (1 or more) at which the achievement unlocks");
+            // The list, its rows and the banner say how each one is earned, in both languages.
+            Text(DataFiles.Achievements, label, record, "Description");
+            Text(DataFiles.Achievements, label, record, "EnDescription");
+        }
 
         var counted = new HashSet<string>(StringComparer.Ordinal);
         var marked = new HashSet<string>(StringComparer.Ordinal);

@@ -67,6 +67,9 @@ public sealed class HeadlessHost
 
     public void KeyDown(Key key) { World.Input.QueueKeyDown(key); Frame(); }
 
+    /// <summary>A gamepad button pressed, then a frame.</summary>
+    public void Pad(PadButton button) { World.Input.QueuePadButton(button); Frame(); }
+
     /// <summary>Types the characters, as a keyboard would, in one frame.</summary>
     public void Type(string text) { World.Input.QueueText(text); Frame(); }
 

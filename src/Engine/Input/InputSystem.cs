@@ -16,12 +16,31 @@ public sealed class InputSystem
     /// <summary>How far (canvas pixels) a pressed finger moves before the press becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
-    private enum RawKind { Down, Move, Up, Key, Text }
-    private readonly record struct Raw(RawKind Kind, Vector2 Position, Key Key, char Character = '\0');
+    private enum RawKind { Down, Move, Up, Key, Text, Pad }
+    private readonly record struct Raw(RawKind Kind, Vector2 Position, Key Key, char Character = '\0', PadButton Pad = default);
+
+    /// <summary>
+    /// A pad navigates as the keyboard does: the d-pad (or the stick) as the arrows, A as Enter, B
+    /// as Esc, Start as Enter and the shoulders as Page Up and Page Down. Each of its presses is both
+    /// the pad button and that key.
+    /// </summary>
+    public static Key KeyOf(PadButton button) => button switch
+    {
+        PadButton.DPadLeft => Key.Left,
+        PadButton.DPadRight => Key.Right,
+        PadButton.DPadUp => Key.Up,
+        PadButton.DPadDown => Key.Down,
+        PadButton.A or PadButton.Start => Key.Enter,
+        PadButton.B => Key.Escape,
+        PadButton.LeftShoulder => Key.PageUp,
+        PadButton.RightShoulder => Key.PageDown,
+        _ => Key.None,
+    };
 
     private readonly World _world;
     private readonly Queue<Raw> _queue = new();
     private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<PadButton> _padDown = new();
     private readonly PointerEvent _event = new();
     private readonly List<object> _handlers = new();
     private bool _pressed;
@@ -40,6 +59,15 @@ public sealed class InputSystem
     public void QueuePointerMove(Vector2 screen) => _queue.Enqueue(new Raw(RawKind.Move, screen, Key.None));
     public void QueuePointerUp(Vector2 screen) => _queue.Enqueue(new Raw(RawKind.Up, screen, Key.None));
     public void QueueKeyDown(Key key) => _queue.Enqueue(new Raw(RawKind.Key, default, key));
+
+    /// <summary>A gamepad button went down (the stick pushed past half way counts as its d-pad).</summary>
+    public void QueuePadButton(PadButton button) => _queue.Enqueue(new Raw(RawKind.Pad, default, KeyOf(button), Pad: button));
+
+    /// <summary>True once a pad button has been pressed, until a key or the pointer is used again: hints then name the pad's buttons.</summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>True in the frame in which the pad button went down, unless a text field of the GUI has the keyboard.</summary>
+    public bool GetPadButtonDown(PadButton button) => _padDown.Contains(button) && !_world.Gui.HasKeyboardFocus;
 
     /// <summary>Characters typed on the keyboard, in order, as the keyboard layout makes them.</summary>
     public void QueueText(string text)
@@ -84,12 +112,28 @@ public sealed class InputSystem
     {
         while (_queue.Count > 0)
         {
-            var raw = _queue.Dequeue();
+            // A key pressed again within the frame waits for the next one, and what came after it
+            // with it: each press is then seen, in its order, by whatever asks for the key this frame.
+            var raw = _queue.Peek();
+            if (raw.Kind is RawKind.Key or RawKind.Pad && raw.Key != Key.None && _keysDown.Contains(raw.Key)) break;
+            if (raw.Kind == RawKind.Pad && _padDown.Contains(raw.Pad)) break;
+            _queue.Dequeue();
             switch (raw.Kind)
             {
-                case RawKind.Key: _keysDown.Add(raw.Key); break;
+                case RawKind.Key:
+                    _keysDown.Add(raw.Key);
+                    PadInUse = false;
+                    break;
+                case RawKind.Pad:
+                    _padDown.Add(raw.Pad);
+                    if (raw.Key != Key.None) _keysDown.Add(raw.Key);
+                    PadInUse = true;
+                    break;
                 case RawKind.Text: _typed.Append(raw.Character); break;
-                case RawKind.Down: Down(raw.Position); break;
+                case RawKind.Down:
+                    PadInUse = false;
+                    Down(raw.Position);
+                    break;
                 case RawKind.Move: Move(raw.Position); break;
                 case RawKind.Up: Up(raw.Position); break;
             }
@@ -104,6 +148,7 @@ public sealed class InputSystem
     internal void EndFrame()
     {
         _keysDown.Clear();
+        _padDown.Clear();
         _typedText = "";
     }
 

@@ -18,6 +18,7 @@ public abstract class Tween
     public Ease Ease { get; private set; } = Easing.Default;
     public int Loops { get; private set; } = 1;
     public LoopType LoopType { get; private set; }
+    public float Delay { get; private set; }
     public bool IsComplete { get; private set; }
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
@@ -33,6 +34,8 @@ public abstract class Tween
 
     /// <summary>Plays the tween the given number of times; -1 loops for ever.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopType = type; return this; }
+
+    public Tween SetDelay(float seconds) { Delay = Math.Max(0, seconds); return this; }
 
     public Tween OnComplete(Action callback) { Completed += callback; return this; }
 
@@ -52,6 +55,13 @@ public abstract class Tween
     internal float Advance(float dt)
     {
         if (!IsActive) return dt;
+        if (Delay > 0)
+        {
+            var d = Math.Min(Delay, dt);
+            Delay -= d;
+            dt -= d;
+            if (Delay > 0) return 0;
+        }
         if (!_begun) { _begun = true; Begin(); }
         while (true)
         {
@@ -103,7 +113,7 @@ public abstract class Tween
 
     /// <summary>
     /// Makes an ended or running tween new again, to play once over the given time from the value it
-    /// finds then; its ease, loops and callbacks are gone.
+    /// finds then; its ease, loops, delay and callbacks are gone.
     /// </summary>
     internal void Rearm(float duration)
     {
@@ -116,6 +126,7 @@ public abstract class Tween
         Ease = Easing.Default;
         Loops = 1;
         LoopType = LoopType.Restart;
+        Delay = 0;
         Completed = null;
     }
 

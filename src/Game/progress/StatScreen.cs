@@ -1,5 +1,6 @@
 using Core;
 using Engine.Scenes;
+using SaveModule;
 using SwipeableView.Core;
 
 /// <summary>The statistics panel at the end of a run: fills the result card each time it is shown.</summary>
@@ -15,6 +16,8 @@ public sealed class StatScreen : Component
     public GameDate? GameDate;
     /// <summary>The shared resource bar, which the result keeps out of sight.</summary>
     public SceneObject? _resourceBar;
+    /// <summary>Where the run that ended goes, newest first.</summary>
+    public Chronicle? Chronicle;
 
     /// <summary>How the run on show ended; the gameplay controller sets it before it opens this panel.</summary>
     public bool LastRunWon { get; set; }
@@ -27,6 +30,10 @@ public sealed class StatScreen : Component
         _resourceBar?.SetActive(false);
         if (StatView is null || GameDate is null) return;
         var counts = Run is not null ? SessionDataService.OfRun(Run) : SessionData;
-        if (counts is not null) StatView.UpdateContent(counts, GameDate);
+        if (counts is null) return;
+        StatView.UpdateContent(counts, GameDate);
+        // The panel is shown once a run, at its end: the run goes into the chronicle with what its card shows.
+        Chronicle?.Add(new ChronicleEntry(SaveData.CurrentSave.CharacterName ?? "", YearSpan.FIRST_YEAR, Math.Min(GameDate.currentYear, 1999), LastRunWon,
+                                          counts.GetImportantEventsAmount, counts.GetHistoricalEventsAmount));
     }
 }

@@ -36,7 +36,7 @@ public sealed class UISwipeableStatCard : HintedCard<UISwipeableStatCard>
     public void UpdateContent(SessionDataService service, GameDate date)
     {
         HideHints();
-        if (RuleTimeText is not null) RuleTimeText.Text = string.Format(CultureInfo.InvariantCulture, "1990 - {0}", Math.Min(date.currentYear, 1999));
+        if (RuleTimeText is not null) RuleTimeText.Text = YearSpan.Of(Math.Min(date.currentYear, 1999));
         SetSprite();
         if (ImportantNumberText is not null) ImportantNumberText.Text = service.GetImportantEventsAmount.ToString(CultureInfo.InvariantCulture);
         if (HistoricalNumberText is not null) HistoricalNumberText.Text = service.GetHistoricalEventsAmount.ToString(CultureInfo.InvariantCulture);

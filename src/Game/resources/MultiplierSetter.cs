@@ -7,7 +7,7 @@ namespace Core;
 /// <summary>
 /// The tester's window over the game that shows the overdraft multiplier and sets it: six presets,
 /// or any number typed into the field and confirmed with "OK". Text that is no number leaves the
-/// multiplier as it was and says so; nothing here is saved.
+/// multiplier as it was and says why, beside the field; nothing here is saved.
 /// </summary>
 public sealed class MultiplierSetter : Component
 {
@@ -72,9 +72,27 @@ public sealed class MultiplierSetter : Component
         }
         else
         {
-            _errorMessage = "Incorrect value!";
+            _errorMessage = "Incorrect value! " + WhyRefused(_text.Trim(), value);
         }
     }
 
-    public void DrawStatusBar(string text) => World.Gui.Label(new GuiRect(30, World.Screen.Width / 2, 100, 100), text);
+    /// <summary>Why typed text is no multiplier, in words a tester can act on.</summary>
+    public static string WhyRefused(string text, float parsed)
+    {
+        if (text.Length == 0) return "The field is empty: type a number such as " + Example;
+        if (float.IsNaN(parsed) || float.IsInfinity(parsed) || IsNonFiniteWord(text)) return $"{text} is not a finite number";
+        var point = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
+        var other = point == "," ? "." : ",";
+        if (text.Contains(other, StringComparison.Ordinal) && !text.Contains(point, StringComparison.Ordinal))
+            return $"write the decimals after a '{point}': {Example}";
+        return $"\"{text}\" is not a number";
+    }
+
+    private static string Example => "1" + CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator + "5";
+
+    private static bool IsNonFiniteWord(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out var v) && !float.IsFinite(v);
+
+    // Beside the field, inside the open window, where the tester looks after pressing "OK".
+    public void DrawStatusBar(string text) => World.Gui.Label(new GuiRect(460, 120, 600, 50), text);
 }

@@ -16,7 +16,7 @@ public static class CoverPanelBuilder
         },
         new SceneObject("Years", at: new(0, 520), size: new(800, 80))
         {
-            new Label { Text = "1990 — 2000", FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true },
+            new Label { Text = YearSpan.Of(2000), FontSize = Theme.HeadingSize, Color = Theme.BrickText, Bold = true },
         },
         new SceneObject("Version", at: new(0, 455), size: new(400, 44))
         {
@@ -24,13 +24,14 @@ public static class CoverPanelBuilder
         },
         new SceneObject("Call", at: new(0, 330), size: new(900, 120))
         {
-            new Image { Color = Theme.Ink.WithAlpha(0.78f), CornerRadius = 40, TapTarget = false },
+            new Image { Color = Theme.Ink.WithAlpha(0.92f), CornerRadius = 40, TapTarget = false },
             new SceneObject("Text", size: new(860, 100))
             {
                 new GroupFader { BlocksTaps = false },
                 new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
-                new LocalizedLabel("Коснитесь или нажмите Enter", "Tap or press Enter"),
-                new BlinkAnimator(),
+                new LocalizedLabel("Коснитесь или нажмите Enter", "Tap or press Enter", "Нажмите A или Start", "Press A or Start"),
+                // It breathes rather than blinks out: the call stays readable against its plate all the while.
+                new BlinkAnimator { LowestAlpha = 0.8f },
             },
         },
         new CoverScreen { _soundPlayer = sounds, _uiSwitcher = switcher, _resourceBar = resourceBar },

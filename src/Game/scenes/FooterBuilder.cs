@@ -23,20 +23,25 @@ public static class FooterBuilder
         var root = new SceneObject("Footer", at: Theme.FooterCentre, size: Theme.FooterSize)
         {
             Art.Picture(assets, "Footer_bar", Theme.Ink),
-            FooterButton(assets, "Restart", -440, "Button_restart", "Заново · R", "Restart · R", Key.R, out var restart),
+            FooterButton(assets, "Restart", -440, "Button_restart", "Заново · R", "Restart · R", Key.R, out var restart, pad: PadButton.X),
             new SceneObject("ReloadArea", at: new(-150, 0), size: new(360, 150))
             {
                 new Image { Color = Engine.Color.Clear, TapTarget = true },
                 new SceneObject("Name", size: new(340, 70))
                 {
-                    new Label { Text = "ГОРСОВЕТ", FontSize = Theme.LabelSize, Color = Theme.Paper.WithAlpha(0.7f), Bold = true },
+                    new Label { Text = "ГОРСОВЕТ", FontSize = Theme.LabelSize, Color = Theme.Paper.WithAlpha(0.92f), Bold = true },
+                },
+                // Fills over the three seconds of a hold, so the player sees the reload coming.
+                new SceneObject("HoldProgress", at: new(0, -40), size: new(260, 12), active: false)
+                {
+                    new Image { Color = Theme.Ochre, CornerRadius = 6, FillAmount = 0, TapTarget = false }.Out(out var holdProgress),
                 },
                 Hint("Удерживайте 3 с — перезагрузка · F5", "Hold 3 s to reload · F5", new(120, 150), out var reloadHint, width: 620),
-                new AppSimpleReseter(),
+                new AppSimpleReseter { Progress = holdProgress },
                 new HoverHint { Hint = reloadHint },
             },
-            FooterButton(assets, "Statistics", 120, "Button_statistics", "Статистика · S", "Statistics · S", Key.S, out var statistics),
-            FooterButton(assets, "Language", 280, "Button_language_ru", "Язык · L", "Language · L", Key.L, out var language),
+            FooterButton(assets, "Statistics", 120, "Button_statistics", "Статистика · S", "Statistics · S", Key.S, out var statistics, pad: PadButton.Y),
+            FooterButton(assets, "Language", 280, "Button_language_ru", "Язык · L", "Language · L", Key.L, out var language, pad: PadButton.Back),
             FooterButton(assets, "Sound", 440, "Button_sound_on", "Звук · M", "Sound · M", Key.M, out var sound),
             new FooterView
             {
@@ -45,7 +50,8 @@ public static class FooterBuilder
             },
         };
         var languageObject = language.SceneObject;
-        languageObject.Add(new SceneObject("LanguageHint", at: new(-120, 190), size: new(420, 130))
+        // Above the place of the hover hint, so that the two never lie over each other.
+        languageObject.Add(new SceneObject("LanguageHint", at: new(-120, 290), size: new(420, 130))
         {
             new GroupFader { BlocksTaps = false },
             Art.Picture(assets, "Hint_bubble", Theme.Paper),
@@ -65,13 +71,14 @@ public static class FooterBuilder
         return new Footer(root, statistics, restartButton);
     }
 
-    private static SceneObject FooterButton(AssetLibrary assets, string name, float x, string sprite, string ru, string en, Key key, out Button button) =>
+    private static SceneObject FooterButton(AssetLibrary assets, string name, float x, string sprite, string ru, string en, Key key, out Button button,
+                                            PadButton? pad = null) =>
         new SceneObject(name, at: new(x, 0), size: new(140, 140))
         {
             Art.Picture(assets, sprite, Theme.Paper, tapTarget: true),
             new Button().Out(out button),
             Hint(ru, en, new(-x * 0.3f, 150), out var hint),
-            new ButtonKey { Key = key, Hint = hint },
+            new ButtonKey { Key = key, Pad = pad, Hint = hint },
         };
 
     /// <summary>What a footer control does and its key, shown above it while the pointer rests on it.</summary>

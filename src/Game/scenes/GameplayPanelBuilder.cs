@@ -22,17 +22,11 @@ public static class GameplayPanelBuilder
         var settings = new SwipeableViewData();
         var panel = new SceneObject("GameplayPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
-            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre, size: Theme.CardSize)
+            CardParts.Stack(Theme.StackCentre - Theme.CanvasCentre, w.Sounds, new UISwipeableViewGameplay
             {
-                // The stack's own area takes drags too, so a drag that starts beside a tilted card still counts.
-                new Image { Color = Engine.Color.Clear },
-                new UISwiper { SoundPlayer = w.Sounds }.Out(out var swiper),
-                new UISwipeableViewGameplay
-                {
-                    _soundPlayer = w.Sounds, switcher = w.Switcher, _statScreen = w.Stats, ResourcePanel = w.Resources,
-                    GameDate = w.Date, WinDialog = w.Win, LoseDialog = w.Lose,
-                }.Out(out var controller),
-            },
+                _soundPlayer = w.Sounds, switcher = w.Switcher, _statScreen = w.Stats, ResourcePanel = w.Resources,
+                GameDate = w.Date, WinDialog = w.Win, LoseDialog = w.Lose,
+            }.Out(out var controller), out var swiper),
             new SceneObject("Quarter", at: new(0, 686), size: new(700, 56))
             {
                 new GroupFader { BlocksTaps = false }.Out(out var quarterFader),
@@ -49,11 +43,8 @@ public static class GameplayPanelBuilder
             {
                 new Label { Text = "→", FontSize = 96, Color = Theme.InkSoft, Bold = true },
             }.Out(out var rightHint),
-            new SceneObject("HowTo", at: new(0, -700), size: new(600, 110))
-            {
-                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →"),
-            },
+            CardParts.HowTo(new(0, -700), new(600, 110), new LocalizedLabel("Тяните карту в сторону ответа\nили жмите ← →", "Drag the card towards an answer\nor press ← →",
+                                   "Крестовина ← → наклоняет карту\nA — ответить · B — вернуть", "The d-pad ← → leans the card\nA answers · B brings it back")),
             new SceneObject("Archives")
             {
                 new AssetBundleUtils.AssetBundleLoader().Out(out var archives),
@@ -78,26 +69,22 @@ public static class GameplayPanelBuilder
 
     private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, CharacterCaptions captions)
     {
-        var card = new SceneObject("Card", size: Theme.CardSize)
-        {
-            new GroupFader().Out(out var cardFader),
-            CardParts.Shadow(),
-            new SceneObject("Front", size: Theme.CardSize)
-            {
-                new GroupFader(),
-                Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true).Out(out var background),
-                new SceneObject("Year", at: new(0, 492), size: new(560, 70))
+        var card = CardParts.Card("Card", assets, Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true).Out(out var background),
+            out var cardFader, out var front, out var back,
+                // The year on a paper plate of its own: the rays of the card's top vary in tone.
+                new SceneObject("YearPlate", at: new(0, 492), size: new(300, 64))
                 {
-                    new Label { FontSize = Theme.LabelSize, Color = Theme.Ink, Bold = true }.Out(out var year),
+                    new Image { Color = Theme.Paper.WithAlpha(0.9f), CornerRadius = 28, TapTarget = false },
+                    new SceneObject("Year", size: new(280, 60))
+                    {
+                        new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.SmallSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var year),
+                    },
                 },
                 new SceneObject("Portrait", at: new(0, 196), size: new(470, 470))
                 {
                     new Image { PreserveAspect = true, TapTarget = false }.Out(out var portrait),
                 },
-                new SceneObject("Caption", at: new(0, -84), size: new(760, 64))
-                {
-                    new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var caption),
-                },
+                CardParts.Caption(new(0, -112), out var caption),
                 new SceneObject("Bubble", at: new(0, -338), size: new(780, 300))
                 {
                     new Image { TapTarget = false }.Out(out var bubble),
@@ -105,10 +92,7 @@ public static class GameplayPanelBuilder
                     {
                         new Label { FontSize = 42, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var text),
                     },
-                },
-                CardParts.Back(assets, out var back),
-            }.Out(out var front),
-        };
+                });
         card.Add(new UISwipeableGameplayCard
         {
             ViewData = settings, Captions = captions,

@@ -39,7 +39,7 @@ public sealed class HeadlessGame : IDisposable
             Assets = new AssetLibrary(contentRoot ?? AssetLibrary.DefaultContentRoot),
             Audio = audio,
             Log = log ?? new Log { EchoToConsole = false },
-            ConfigureServices = inMemory ? services => services.AddSingleton(Engine.Storage.KeyValueStore.InMemory()) : null,
+            ConfigureServices = inMemory ? services => services.AddSingleton(Engine.Storage.KeyValueStore.InMemory()).AddSingleton(Chronicle.InMemory()) : null,
         }));
         GameScenes.Register(world);
         var game = new HeadlessGame(new HeadlessHost(world), audio) { _random = random, _inMemory = inMemory };

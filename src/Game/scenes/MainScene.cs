@@ -47,6 +47,7 @@ public static class MainScene
 
         var captions = new CharacterCaptions(data.Characters);
         var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar, data.Endings, captions);
+        statScreen.Chronicle = world.Services.GetRequiredService<Chronicle>();
         var (gameplay, controller) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
             sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, captions));
         controller.Endings = data.Endings;
@@ -58,7 +59,7 @@ public static class MainScene
 
         var footer = FooterBuilder.Build(assets, sounds, switcher, date, controller);
         root.Add(footer.Root);
-        var popups = PopupsBuilder.Build(assets, data, sounds, switcher, date, footer.Statistics);
+        var popups = PopupsBuilder.Build(assets, data, sounds, switcher, date, footer.Statistics, statScreen.Chronicle!);
         footer.Restart._confirmDialog = popups.ConfirmDialog;
         footer.Restart._yesButton = popups.ConfirmYes;
         footer.Restart._noButton = popups.ConfirmNo;

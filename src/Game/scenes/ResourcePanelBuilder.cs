@@ -201,17 +201,19 @@ public static class ResourcePanelLayout
     public const float PlateCorner = 40;
     public const float ShadowDrop = 10;
 
-    public static readonly Vector2 IconAt = new(-100, 40);
-    public static readonly Vector2 IconSize = new(104, 104);
-    public static readonly Vector2 AmountAt = new(50, 58);
-    public static readonly Vector2 AmountSize = new(128, 76);
-    public static readonly Vector2 HintAt = new(134, 58);
-    public static readonly Vector2 HintSize = new(52, 52);
-    public static readonly Vector2 ChangeAt = new(70, 6);
-    public static readonly Vector2 ChangeSize = new(170, 44);
-    /// <summary>The warning rides on the icon's lower right, like a badge, clear of the number.</summary>
-    public static readonly Vector2 SignAt = new(-50, -2);
-    public static readonly Vector2 SignSize = new(64, 64);
+    // A column reads left to right: icon, number, arrow; the arrow keeps a clear gap to the next
+    // column's icon, so that it reads as its own number's.
+    public static readonly Vector2 IconAt = new(-112, 40);
+    public static readonly Vector2 IconSize = new(96, 96);
+    public static readonly Vector2 AmountAt = new(18, 58);
+    public static readonly Vector2 AmountSize = new(140, 76);
+    public static readonly Vector2 HintAt = new(120, 58);
+    public static readonly Vector2 HintSize = new(44, 44);
+    public static readonly Vector2 ChangeAt = new(24, 6);
+    public static readonly Vector2 ChangeSize = new(120, 44);
+    /// <summary>The warning stands after the previewed change, under the arrow, clear of the icon and the number.</summary>
+    public static readonly Vector2 SignAt = new(120, 4);
+    public static readonly Vector2 SignSize = new(46, 46);
     public static readonly Vector2 BarAt = new(0, -68);
     public static readonly Vector2 BarSize = new(300, 48);
 }

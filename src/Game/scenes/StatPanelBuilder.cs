@@ -14,19 +14,11 @@ public static class StatPanelBuilder
         var settings = new SwipeableViewData();
         var panel = new SceneObject("StatPanel", at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
-            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre + new System.Numerics.Vector2(0, 80), size: Theme.CardSize)
-            {
-                new Image { Color = Engine.Color.Clear },
-                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
-                new UISwipeableStatView { Switcher = switcher, _uiSwitcher = switcher, _gameDate = date, _soundPlayer = sounds }.Out(out var view),
-            },
+            CardParts.Stack(Theme.StackCentre - Theme.CanvasCentre + new System.Numerics.Vector2(0, 80), sounds,
+                            new UISwipeableStatView { Switcher = switcher, _uiSwitcher = switcher, _gameDate = date, _soundPlayer = sounds }.Out(out var view), out var swiper),
             CardParts.Tooltip(assets, "LeftHint", new(-240, 720), out var leftFader, out var leftText),
             CardParts.Tooltip(assets, "RightHint", new(240, 720), out var rightFader, out var rightText),
-            new SceneObject("HowTo", at: new(0, -700), size: new(900, 100))
-            {
-                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again"),
-            },
+            CardParts.HowTo(new(0, -700), new(900, 100), new LocalizedLabel("Смахните карту, чтобы начать заново", "Swipe the card to start again", "A — начать заново", "A starts again")),
             new SceneObject("Screen")
             {
                 new StatScreen { StatView = view, GameDate = date, _resourceBar = resourceBar, Endings = endings }.Out(out var screen),
@@ -53,36 +45,36 @@ public static class StatPanelBuilder
             },
             new SceneObject("Number", at: new(260, 0), size: new(200, 80))
             {
-                new Label { FontSize = Theme.HeadingSize, Color = Theme.Brick, Bold = true, Alignment = TextAlignment.Right }.Out(out number),
+                new Label { FontSize = Theme.HeadingSize, Color = Theme.BrickText, Bold = true, Alignment = TextAlignment.Right }.Out(out number),
             },
         };
 
-        var card = new SceneObject("ResultCard", size: Theme.CardSize)
-        {
-            new GroupFader().Out(out var fader),
-            CardParts.Shadow(),
-            new SceneObject("Front", size: Theme.CardSize)
-            {
-                new GroupFader(),
-                Art.Picture(assets, "Card_neutral_blue", Theme.Paper, tapTarget: true),
-                new SceneObject("Outcome", at: new(0, 460), size: new(720, 110))
+        var card = CardParts.Card("ResultCard", assets, Art.Picture(assets, "Card_neutral_blue", Theme.Paper, tapTarget: true), out var fader, out var front, out var back,
+                // The title stands under the emblem at the top of the card, between its corner
+                // ornaments' feet, on a band of its own that keeps it readable on the rays.
+                new SceneObject("OutcomeBand", at: new(0, 300), size: new(720, 180))
                 {
-                    new Label { FontSize = Theme.HeadingSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Bold = true },
-                    new ResultTitle { Screen = screen, Texts = texts },
+                    new Image { Color = Theme.Ink.WithAlpha(0.6f), CornerRadius = 32, TapTarget = false },
+                    new SceneObject("Outcome", at: new(0, 24), size: new(680, 112))
+                    {
+                        new Label { FontSize = Theme.HeadingSize - 6, MinFontSize = Theme.LabelSize, Color = Theme.Paper, Bold = true, LineSpacing = 1.05f },
+                        new ResultTitle { Screen = screen, Texts = texts },
+                    },
+                    // What kind of chairman the run made, in a line under the title.
+                    new SceneObject("Verdict", at: new(0, -52), size: new(680, 52))
+                    {
+                        new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Wrap = false }.Out(out var verdict),
+                    },
                 },
-                new SceneObject("Verdict", at: new(0, 392), size: new(720, 56))
-                {
-                    new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, Wrap = false }.Out(out var verdict),
-                },
-                new SceneObject("Past", at: new(0, 190), size: new(320, 320))
+                new SceneObject("Past", at: new(0, 105), size: new(170, 170))
                 {
                     new Image { PreserveAspect = true, TapTarget = false }.Out(out var classImage),
                 },
-                new SceneObject("Story", at: new(0, -52), size: new(740, 150))
+                new SceneObject("Story", at: new(0, -80), size: new(760, 160))
                 {
                     new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, LineSpacing = 1.1f }.Out(out var story),
                 },
-                new SceneObject("Plate", at: new(0, -320), size: new(760, 380))
+                new SceneObject("Plate", at: new(0, -345), size: new(760, 360))
                 {
                     new Image { Color = Theme.Paper.WithAlpha(0.94f), CornerRadius = 36, TapTarget = false },
                     new SceneObject("RuleCaption", at: new(0, 130), size: new(700, 60))
@@ -96,10 +88,7 @@ public static class StatPanelBuilder
                     },
                     Line("Important", -50, texts.Important, texts.EnImportant, out var important),
                     Line("Historical", -140, texts.Historical, texts.EnHistorical, out var historical),
-                },
-                CardParts.Back(assets, out var back),
-            }.Out(out var front),
-        };
+                });
         card.Add(new ResultStory { Screen = screen, Verdict = verdict, Story = story, Captions = captions });
         card.Add(new UISwipeableStatCard
         {

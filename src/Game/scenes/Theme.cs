@@ -13,15 +13,17 @@ public static class Theme
     public static readonly Color Ink = Color.FromHex("#222833");
     public static readonly Color InkSoft = Color.FromHex("#222833").WithAlpha(0.72f);
     public static readonly Color Brick = Color.FromHex("#b5412f");
+    /// <summary>Brick deep enough for text on the pale sky and paper (4.5:1 and more).</summary>
+    public static readonly Color BrickText = Color.FromHex("#962f20");
     public static readonly Color Ochre = Color.FromHex("#d9a441");
     public static readonly Color Teal = Color.FromHex("#2f7f78");
     public static readonly Color Shadow = Color.FromHex("#222833").WithAlpha(0.18f);
     public static readonly Color Scrim = Color.FromHex("#222833").WithAlpha(0.55f);
 
     /// <summary>A previewed gain (bars, numbers, arrows); always paired with the up arrow, never colour alone.</summary>
-    public static readonly Color Gain = Color.FromHex("#2f8a4e");
+    public static readonly Color Gain = Color.FromHex("#23703d");
     /// <summary>A previewed loss; always paired with the down arrow.</summary>
-    public static readonly Color Loss = Color.FromHex("#c0392b");
+    public static readonly Color Loss = Color.FromHex("#a93226");
     public static readonly Color BarDefault = Color.FromHex("#d9a441");
 
     // Type sizes (letter height in canvas pixels).

@@ -16,19 +16,11 @@ public static class TutorialPanelBuilder
         var settings = new SwipeableViewData();
         var panel = new SceneObject(name, at: Theme.CanvasCentre, size: Theme.Canvas, active: false)
         {
-            new SceneObject("Stack", at: Theme.StackCentre - Theme.CanvasCentre, size: Theme.CardSize)
-            {
-                new Image { Color = Engine.Color.Clear },
-                new UISwiper { SoundPlayer = sounds }.Out(out var swiper),
-                new UISwipeableFirtsTutorialView { IsFirst = isFirst, Switcher = switcher }.Out(out var view),
-            },
+            CardParts.Stack(Theme.StackCentre - Theme.CanvasCentre, sounds, new UISwipeableFirtsTutorialView { IsFirst = isFirst, Switcher = switcher }.Out(out var view), out var swiper),
             CardParts.Tooltip(assets, "TooltipLeft", new(-240, 620), out var leftTip, out var leftTipText),
             CardParts.Tooltip(assets, "TooltipRight", new(240, 620), out var rightTip, out var rightTipText),
-            new SceneObject("HowTo", at: new(0, -700), size: new(760, 110))
-            {
-                new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.InkSoft },
-                new LocalizedLabel("Смахните карту в любую сторону\nили жмите Enter", "Swipe the card either way\nor press Enter"),
-            },
+            CardParts.HowTo(new(0, -700), new(760, 110), new LocalizedLabel("Смахните карту в любую сторону\nили жмите Enter", "Swipe the card either way\nor press Enter",
+                                                                             "Крестовина ← → или A — дальше", "The d-pad ← → or A goes on")),
             new SceneObject("Screen")
             {
                 new TutorialView
@@ -47,22 +39,12 @@ public static class TutorialPanelBuilder
 
     private static SceneObject Card(AssetLibrary assets, SwipeableViewData settings, CharacterCaptions captions)
     {
-        var card = new SceneObject("TutorialCard", size: Theme.CardSize)
-        {
-            new GroupFader().Out(out var cardFader),
-            CardParts.Shadow(),
-            new SceneObject("Front", size: Theme.CardSize)
-            {
-                new GroupFader(),
-                Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true),
+        var card = CardParts.Card("TutorialCard", assets, Art.Picture(assets, "Card_neutral", Theme.Teal, tapTarget: true), out var cardFader, out var front, out var back,
                 new SceneObject("Portrait", at: new(0, 236), size: new(470, 470))
                 {
                     Art.Picture(assets, UISwipeableFirstTutorialCard.SPEAKER, Theme.Paper),
                 },
-                new SceneObject("Caption", at: new(0, -44), size: new(760, 64))
-                {
-                    new Label { FontSize = Theme.LabelSize, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var caption),
-                },
+                CardParts.Caption(new(0, -62), out var caption),
                 new SceneObject("Bubble", at: new(0, -318), size: new(780, 340))
                 {
                     Art.Picture(assets, "Bubble_neutral", Theme.Paper),
@@ -70,10 +52,7 @@ public static class TutorialPanelBuilder
                     {
                         new Label { FontSize = 40, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, LineSpacing = 1.15f }.Out(out var text),
                     },
-                },
-                CardParts.Back(assets, out var back),
-            }.Out(out var front),
-        };
+                });
         card.Add(new UISwipeableFirstTutorialCard
         {
             ViewData = settings, Captions = captions, _frontImage = front, _backImage = back, _thisCanvas = cardFader,

@@ -46,6 +46,7 @@ public sealed class GameData
             Achievements = ReadArray(Path.Combine(folder, "achievements.json"), (e, at) => new Achievement
             {
                 Id = Text(e, "Id", at), Title = Text(e, "Title", at), EnTitle = Text(e, "EnTitle", at), TargetValue = Number(e, "TargetValue", at),
+                Description = Text(e, "Description", at), EnDescription = Text(e, "EnDescription", at),
             }),
             HistoricalEvents = ReadArray(Path.Combine(folder, "historical-events.json"), (e, at) => new HistoricalEvent
             {

@@ -28,5 +28,6 @@ public sealed class ProjectInstaller
         services.AddSingleton(sp => new KeyValueStore(Path.Combine(ApplicationDataFolder.Path, SETTINGS_FILE), sp.GetRequiredService<Log>()));
         services.AddSingleton(sp => _decks ?? Decks(sp.GetRequiredService<AssetLibrary>()));
         services.AddSingleton(sp => GameData.Load(sp.GetRequiredService<AssetLibrary>()));
+        services.AddSingleton(sp => new Chronicle(Chronicle.PathIn(ApplicationDataFolder.Path), sp.GetRequiredService<Log>()));
     }
 }

@@ -7,6 +7,8 @@ namespace SwipeableView.Core;
 public class CardAlphaAnimator
 {
     public const float MAX_ALPHA_VALUE = 1.0f;
+    /// <summary>How far a card fades once it is dragged past the throw: enough to tell, never so far that its text mixes with the card behind.</summary>
+    public const float PAST_THROW_ALPHA = 0.94f;
 
     protected float _animatioDuration;
     protected float _minAlphaValue;

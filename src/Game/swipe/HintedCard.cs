@@ -41,7 +41,7 @@ public abstract class HintedCard<TCard> : UISwipeableCard<TCard> where TCard : H
 
     protected override void OnCreated()
     {
-        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, 0.5f);
+        _cardAlphaAnimator = new CardAlphaAnimator(0.7f, CardAlphaAnimator.PAST_THROW_ALPHA);
         _hintAlphaAnimator = new CardAlphaAnimator(0.7f, 0);
     }
 

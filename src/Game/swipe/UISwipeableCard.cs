@@ -135,17 +135,20 @@ public abstract class UISwipeableCard<TCard> : Component, ISwipeable where TCard
         _onEndSwipe.Value?.Invoke();
     }
 
+    /// <summary>How far a thrown card flies: off the canvas, and off the sides a wider window shows beside it.</summary>
+    private float FlightReach => _screenSize + Math.Max(0, (World.Screen.VisibleWidth - World.Screen.Width) / 2);
+
     public virtual void AutoSwipeRight(Vector3 from)
     {
         if (IsMoving) return;
-        var to = FlyDirection(from, Vector3.UnitX) * _screenSize;
+        var to = FlyDirection(from, Vector3.UnitX) * FlightReach;
         Move(from, to, Landing.Right);
     }
 
     public virtual void AutoSwipeLeft(Vector3 from)
     {
         if (IsMoving) return;
-        var to = FlyDirection(from, -Vector3.UnitX) * _screenSize;
+        var to = FlyDirection(from, -Vector3.UnitX) * FlightReach;
         Move(from, to, Landing.Left);
     }
 

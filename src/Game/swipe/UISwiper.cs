@@ -66,9 +66,11 @@ public sealed class UISwiper : Component, IDragBeginHandler, IDragMoveHandler, I
         DropLean();
     }
 
-    /// <summary>Throws the target card to one side from the centre, without a drag.</summary>
+    /// <summary>Throws the target card to one side from the centre, without a drag; it sounds as every throw does.</summary>
     public void AutoSwipe(SwipeDirection direction)
     {
+        // A card already on its way (or in a finger's hold) takes no throw, and makes no sound of one.
+        if (!IsDragging && LeanDirection is null && IsTargetValid && IsAt(0)) _soundPlayer?.PlaySound(SoundPlayer.CARD_DROP_SOUND);
         if (direction == SwipeDirection.Right) swipeable?.AutoSwipeRight(Vector3.Zero);
         else swipeable?.AutoSwipeLeft(Vector3.Zero);
     }

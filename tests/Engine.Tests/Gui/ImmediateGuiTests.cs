@@ -97,6 +97,28 @@ public class ImmediateGuiTests
     }
 
     [Fact]
+    public void Keys_pressed_several_times_between_two_frames_count_once_each_in_frames_of_their_own()
+    {
+        var (host, panel, root) = WithPanel();
+        var watcher = root.AddChild("Watcher").AddComponent(new KeyWatcher());
+        host.FocusGuiField();
+        host.Type("abcd");
+        // Three quick Backspaces and an L, all come in before the next frame.
+        foreach (var key in new[] { Key.Backspace, Key.Backspace, Key.L, Key.Backspace }) host.World.Input.QueueKeyDown(key);
+        host.Frames(4);
+        Assert.Equal("a", panel.Text);
+
+        host.World.Input.QueueKeyDown(Key.Escape); // the field gives the keyboard back
+        host.Frame();
+        watcher.Seen.Clear();
+        foreach (var key in new[] { Key.A, Key.A, Key.L }) host.World.Input.QueueKeyDown(key);
+        host.Frame();
+        Assert.Equal([Key.A], watcher.Seen);
+        host.Frame();
+        Assert.Equal([Key.A, Key.A, Key.L], watcher.Seen);
+    }
+
+    [Fact]
     public void The_caret_moves_with_the_arrows_and_typing_goes_in_where_it_stands()
     {
         var (host, panel, _) = WithPanel();

@@ -14,15 +14,34 @@ public class SoundTests
         { "Resource_max", false }, { "Resource_min", false },
     };
 
+    private static readonly string[] Musics = ["Gameplay_music", "Opening_music", "Win_music", "Lost_music"];
+
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void Each_sound_is_mono_pcm_levelled_to_about_minus_three_dbfs(string name, bool _)
+    public void Each_sound_is_mono_pcm_and_peaks_no_higher_than_minus_three_dbfs_the_musics_at_it(string name, bool _)
     {
         var wav = WavFile.Read(ContentFiles.Sound(name));
         Assert.Equal(1, wav.Channels);
         Assert.Contains(wav.SampleRate, new[] { 22050, 44100 });
         Assert.True(wav.Peak < FullScale * 0.99f, $"{name} peaks at {wav.Peak}");
-        Assert.InRange(wav.Peak, MinusThreeDb * 0.89f, MinusThreeDb * 1.06f);
+        if (Musics.Contains(name)) Assert.InRange(wav.Peak, MinusThreeDb * 0.89f, MinusThreeDb * 1.06f);
+        else Assert.True(wav.Peak <= MinusThreeDb * 1.01f, $"{name} peaks at {wav.Peak}");
+    }
+
+    [Fact]
+    public void The_effects_are_heard_alike_within_three_db_and_the_music_at_its_volume_stays_under_them()
+    {
+        double LoudnessOf(string name)
+        {
+            var wav = Engine.Audio.Loudness.ReadWav(ContentFiles.Sound(name))!.Value;
+            return Engine.Audio.Loudness.Of(wav.Samples, wav.SampleRate);
+        }
+        var effects = Sounds.Select(row => (string)row[0]).Where(n => !Musics.Contains(n)).ToDictionary(n => n, LoudnessOf);
+        var (quietest, loudest) = (effects.Values.Min(), effects.Values.Max());
+        Assert.True(loudest - quietest <= Engine.Audio.Loudness.Band,
+                    "the effects span " + string.Join(", ", effects.Select(e => $"{e.Key} {e.Value:0.0}")));
+        var musicGain = 20 * Math.Log10(SoundBank.MUSIC_VOLUME);
+        foreach (var music in Musics) Assert.True(LoudnessOf(music) + musicGain < quietest, $"{music} at its volume is not under the effects");
     }
 
     [Theory]

@@ -110,6 +110,48 @@ public class DialogRunnerTests : OwnClassWideState
     }
 
     [Fact]
+    public void The_runner_follows_L_takes_the_arrows_and_at_its_end_plays_again_with_Enter_or_closes_with_Esc()
+    {
+        using var content = Story();
+        using var runner = new Runner(content.Root, StoryGuid);
+        var service = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LocolizationService>(runner.Host.World.Services);
+        var before = LocolizationService.Language;
+        try
+        {
+            service.SetupLanguage(Language.RU);
+            runner.Host.KeyDown(Engine.Input.Key.L);
+            Assert.Equal("Card 10", runner.Text);
+            runner.Host.KeyDown(Engine.Input.Key.L);
+            Assert.Equal("Карта 10", runner.Text);
+
+            var over = runner.Host.World.Scenes.Active!.Root.FindChild("Over")!;
+            Assert.False(over.ActiveSelf, "the end's choices are not there while the dialog is");
+            runner.Host.KeyDown(Engine.Input.Key.Left);
+            Assert.Equal("calm", runner.Local);
+            runner.Host.KeyDown(Engine.Input.Key.Right);
+            Assert.False(runner.Open);
+            Assert.True(over.ActiveSelf);
+
+            var scene = runner.Host.World.Scenes.Active;
+            runner.Host.KeyDown(Engine.Input.Key.Enter);
+            runner.Host.Until(() => runner.Host.World.Scenes.Active != scene && runner.Host.World.Scenes.Active?.Name == DialogRunnerScene.NAME);
+            runner.Host.Frame();
+            Assert.Equal("question", runner.Local);
+            Assert.True(runner.Open);
+
+            runner.Host.KeyDown(Engine.Input.Key.Left);
+            runner.Host.KeyDown(Engine.Input.Key.Right);
+            Assert.False(runner.Host.World.QuitRequested);
+            runner.Host.KeyDown(Engine.Input.Key.Escape);
+            Assert.True(runner.Host.World.QuitRequested);
+        }
+        finally
+        {
+            service.SetupLanguage(before);
+        }
+    }
+
+    [Fact]
     public void A_port_the_card_lacks_leaves_the_walk_and_the_card_where_they_are()
     {
         using var content = Story();

@@ -70,11 +70,14 @@ public class FooterTests : OwnClassWideState
         var game = f.Game;
         game.Host.Frame();
         Assert.False(RestartButtonOf(game).Interactable);
+        Assert.Equal(RestartButton.DISABLED_ALPHA, RestartButtonOf(game).SceneObject.GetComponent<Image>()!.Color.A, 3);
         game.Host.Tap(MenuScreen.Restart);
+        game.Host.KeyDown(Key.R);
         Assert.False(MenuScreen.Find(game, "ConfirmDialog").ActiveSelf);
 
         game = f.StartRun();
         game.Host.Frame();
+        Assert.Equal(1, RestartButtonOf(game).SceneObject.GetComponent<Image>()!.Color.A, 3);
         game.Host.KeyDown(Key.R);
         Assert.True(MenuScreen.Find(game, "ConfirmDialog").ActiveSelf);
         // The answer and the confirmation land in one frame, before that frame's save.
@@ -97,8 +100,14 @@ public class FooterTests : OwnClassWideState
         var scene = game.World.Scenes.Active;
 
         game.Host.Press(MenuScreen.ReloadArea);
-        game.Host.Seconds(2.9f);
+        game.Host.Seconds(1.5f);
+        var progress = MenuScreen.Find(game, "HoldProgress");
+        Assert.True(progress.ActiveSelf, "a hold shows its progress");
+        Assert.Equal(0.5f, progress.GetComponent<Image>()!.FillAmount, 1);
+        game.Host.Seconds(1.4f);
+        Assert.Equal(0.97f, progress.GetComponent<Image>()!.FillAmount, 1);
         game.Host.Release(MenuScreen.ReloadArea);
+        Assert.False(progress.ActiveSelf, "a hold let go early takes its progress away");
         // Two quick taps: the first wait must not live on behind the second.
         game.Host.Tap(MenuScreen.ReloadArea);
         game.Host.Tap(MenuScreen.ReloadArea);

@@ -14,8 +14,8 @@ internal static class MenuScreen
     public static readonly Vector2 Sound = new(980, 90);
 
     public static readonly Vector2 StatClose = new(930, 1460);
-    public static readonly Vector2 StatAchievements = new(540, 970);
-    public static readonly Vector2 StatEvents = new(540, 740);
+    public static readonly Vector2 StatAchievements = new(540, 1165);
+    public static readonly Vector2 StatEvents = new(540, 970);
     public static readonly Vector2 ListClose = new(930, 1610);
 
     public static readonly Vector2 ConfirmYes = new(340, 810);

@@ -73,9 +73,9 @@ public class PopupTests : OwnClassWideState
         Assert.False(stat.ActiveSelf);
         game.Host.KeyDown(Key.Escape);
         Assert.False(achievements.ActiveSelf);
+        Assert.True(stat.ActiveSelf, "Esc in a list goes back to the statistics it was opened from");
         Assert.Equal(0, card.Rect.LocalPosition.X, 1);
 
-        game.Host.KeyDown(Key.S);
         game.Host.KeyDown(Key.Escape);
         Assert.False(stat.ActiveSelf);
         Assert.Contains(game.Audio.Played, p => p.Clip == SoundPlayer.STATISTICS_CLOSE_SOUND);
@@ -94,16 +94,16 @@ public class PopupTests : OwnClassWideState
         var game = f.StartRun();
         var years = MenuScreen.Find(game, "StatPopupPanel").FindDescendant("Years")!.GetComponent<Label>()!;
         game.Host.KeyDown(Key.S);
-        Assert.Equal("1990 - 1990гг.", years.Text);
+        Assert.Equal("1990–1990 гг.", years.Text);
         game.Host.KeyDown(Key.Escape);
 
         SaveData.CurrentSave.Year = 1996;
         game.Date.currentYear = 1996;
         game.Answer(SwipeDirection.Left);
-        Assert.Equal("1990 - 1997гг.", years.Text);
+        Assert.Equal("1990–1997 гг.", years.Text);
         game.Host.KeyDown(Key.L);
         game.Host.KeyDown(Key.S);
-        Assert.Equal("1990 - 1997", years.Text);
+        Assert.Equal("1990–1997", years.Text);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Tests.Persistence;
 using Game.Tests.Run;
 using Locolization;
+using Microsoft.Extensions.DependencyInjection;
 using SaveModule;
 using SwipeableView.Core;
 using static Game.Tests.Run.TinyContent;
@@ -22,6 +23,41 @@ public class ProgressPanelTests : OwnClassWideState
     private static Achievement Record(HeadlessGame game, string id) => game.Find<AchievementsView>()!._achievementsList.Achievements.Single(a => a.Id == id);
 
     private static int Banners(HeadlessGame game) => game.Audio.Played.Count(p => p.Clip == SoundPlayer.ACHIEVEMENT_SOUND);
+
+    [Fact]
+    public void Each_achievement_says_how_it_is_earned_in_its_row_on_its_banner_and_whole_on_a_tap_and_the_save_keeps_no_description()
+    {
+        using var f = new GameFixture(Triggering("\"AchievementActions\": [\"investor\"]"));
+        var game = f.StartRun();
+        game.Answer(SwipeDirection.Left);
+        game.Host.Seconds(0.5f);
+        var banner = game.Find<AchievementAnimation>()!;
+        Assert.Equal("Столкнитесь с финансовой пирамидой", banner._description!.Text);
+        SaveUtil.Flush();
+        var bytes = File.ReadAllBytes(Path.Combine(f.DataFolder, "saves", "mainsave.save"));
+        Assert.DoesNotContain("пирамид", System.Text.Encoding.UTF8.GetString(bytes));
+
+        // After a start on the saved list, which holds no descriptions, the authored ones are shown.
+        game = f.Restart();
+        game.Host.Tap(GameFixture.Centre);
+        game.Host.Frame();
+        game.Host.KeyDown(Key.S);
+        game.Host.Tap(MenuScreen.StatAchievements);
+        var rows = game.Find<AchievementsView>()!._renderedAchievements;
+        Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r._description!.Text), r.Achievement!.Id));
+        var investor = rows.Single(r => r.Achievement!.Id == "investor");
+        Assert.Equal("Столкнитесь с финансовой пирамидой", investor._description!.Text);
+
+        var detail = game.Find<AchievementDetail>()!;
+        var first = rows[0];
+        game.Host.Tap(first.Rect.LocalToScreen(System.Numerics.Vector2.Zero));
+        Assert.Same(first.Achievement, detail.Shown);
+        Assert.Equal(first._description!.Text, detail.Description!.Text);
+        game.World.Services.GetRequiredService<LocolizationService>().SetupLanguage(Language.EN);
+        Assert.Equal(first.Achievement!.EnDescription, detail.Description.Text);
+        game.Host.Tap(GameFixture.Centre);
+        Assert.Null(detail.Shown);
+    }
 
     [Fact]
     public void An_achievement_of_target_three_unlocks_on_the_third_event_with_one_banner_and_one_sound_and_stays_unlocked()

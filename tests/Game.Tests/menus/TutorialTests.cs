@@ -1,4 +1,5 @@
 using Game.Tests;
+using Core;
 using Data.SO;
 using Engine.Input;
 using Game.Tests.Persistence;
@@ -21,6 +22,22 @@ public class TutorialTests : OwnClassWideState
 
     private static void Author(HeadlessGame game, string panel, List<TutorialCardData> items) =>
         MenuScreen.Find(game, panel).GetComponentInChildren<TutorialView>()!.TutorialCards = items;
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void A_tutorial_card_answered_with_a_key_sounds_as_any_throw(Key key)
+    {
+        using var f = new GameFixture();
+        var game = f.Game;
+        game.Host.Tap(GameFixture.Centre);
+        game.Host.Seconds(1);
+        Assert.Equal("FirstTutorialPanel", game.Panel);
+        var before = game.Audio.Played.Count(p => p.Clip == SoundPlayer.CARD_DROP_SOUND);
+        game.Host.KeyDown(key);
+        game.Host.Seconds(1);
+        Assert.Equal(before + 1, game.Audio.Played.Count(p => p.Clip == SoundPlayer.CARD_DROP_SOUND));
+    }
 
     private static List<string> Walk(GameFixture f, string panel)
     {
@@ -86,7 +103,7 @@ public class TutorialTests : OwnClassWideState
     // A card's width is 840, so the threshold lies 210 px off centre.
     [InlineData(42, 0f, 1f)]    // 20 % of the threshold: no hint yet
     [InlineData(70, 1f, 1f)]    // past 30 %: the hint whole
-    [InlineData(230, 1f, 0.5f)] // past the threshold: the card half transparent
+    [InlineData(230, 1f, SwipeableView.Core.CardAlphaAnimator.PAST_THROW_ALPHA)] // past the threshold: the card faded a little, still readable
     public void Dragging_a_tutorial_card_shows_its_hint_and_fades_it_at_once_at_set_points(float dx, float hint, float cardAlpha)
     {
         using var f = new GameFixture(OneCard());

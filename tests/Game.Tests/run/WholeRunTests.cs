@@ -91,7 +91,7 @@ public class RunEndTests : OwnClassWideState
         }
         Assert.Equal("StatPanel", game.Panel);
         var card = HeadlessGame.Front(game.Find<UISwipeableStatView>()!);
-        Assert.Equal("1990 - 1999", card.RuleTimeText!.Text);
+        Assert.Equal("1990–1999", card.RuleTimeText!.Text);
         Assert.NotNull(card.ClassImage!.Sprite);
         Assert.Contains(game.Audio.Played, p => p.Clip == "Win_music");
 

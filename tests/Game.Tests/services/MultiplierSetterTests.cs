@@ -27,7 +27,7 @@ public class MultiplierSetterTests : OwnClassWideState
         Assert.Equal(["X", "1", "1.25", "1.5", "1.75", "2.0", "2.25", "OK"], open.Where(c => c.Kind == GuiControlKind.Button).Select(c => c.Text));
         Assert.Equal(new GuiRect(0, 0, 1080, 200), open.Single(c => c.Kind == GuiControlKind.Box).Rect);
         Assert.Equal(new GuiRect(100, 120, 290, 50), open.Single(c => c.Kind == GuiControlKind.TextField).Rect);
-        Assert.Equal(new GuiRect(30, 540, 100, 100), open.Single(c => c.Kind == GuiControlKind.Label).Rect);
+        Assert.Equal(new GuiRect(460, 120, 600, 50), open.Single(c => c.Kind == GuiControlKind.Label).Rect);
 
         d.Host.ClickGui("X");
         Assert.Equal(["Change", "Multiplier: 1"], WindowControls(d).Select(c => c.Text));
@@ -56,12 +56,12 @@ public class MultiplierSetterTests : OwnClassWideState
     [InlineData("0", "", 0f, "")]
     [InlineData(" 1e1 ", "", 10f, "")]
     [InlineData("1,5", ",", 1.5f, "")]
-    [InlineData("1.5", ",", 1.75f, "Incorrect value!")]
-    [InlineData("abc", "", 1.75f, "Incorrect value!")]
-    [InlineData("", "", 1.75f, "Incorrect value!")]
-    [InlineData("1.3.4", "", 1.75f, "Incorrect value!")]
-    [InlineData("NaN", "", 1.75f, "Incorrect value!")]
-    [InlineData("1e39", "", 1.75f, "Incorrect value!")]
+    [InlineData("1.5", ",", 1.75f, "Incorrect value! write the decimals after a ',': 1,5")]
+    [InlineData("abc", "", 1.75f, "Incorrect value! \"abc\" is not a number")]
+    [InlineData("", "", 1.75f, "Incorrect value! The field is empty: type a number such as 1.5")]
+    [InlineData("1.3.4", "", 1.75f, "Incorrect value! \"1.3.4\" is not a number")]
+    [InlineData("NaN", "", 1.75f, "Incorrect value! NaN is not a finite number")]
+    [InlineData("1e39", "", 1.75f, "Incorrect value! 1e39 is not a finite number")]
     public void Typed_text_and_ok_set_the_multiplier_by_the_number_rules_in_force_or_say_the_value_is_incorrect(
         string typed, string decimalSeparator, float expected, string status)
     {
@@ -113,7 +113,7 @@ public class MultiplierSetterTests : OwnClassWideState
             game.Host.KeyDown(Key.Left);
             game.Host.ClickGui("OK");
             game.Host.ClickGui("1.5");
-            Assert.Equal("Incorrect value!", WindowControls(d).Single(c => c.Kind == GuiControlKind.Label).Text);
+            Assert.Equal("Incorrect value! \"abc\" is not a number", WindowControls(d).Single(c => c.Kind == GuiControlKind.Label).Text);
             Assert.Equal(year, game.Date.currentYear);
             Assert.Equal("GameplayPanel", game.Panel);
 

@@ -76,7 +76,8 @@ public class ContentToolTests : IDisposable
     private static string Tutorial(int first = 7, string secondOfSecond = TutorialCard) =>
         $$"""{ "First": [{{string.Join(",", Enumerable.Repeat(TutorialCard, first))}}], "Second": [{{TutorialCard}}, {{secondOfSecond}}, {{TutorialCard}}] }""";
 
-    private static string Achievements(string more = "") => $$"""[ { "Id": "first", "Title": "Первый", "EnTitle": "First", "TargetValue": 1 }{{more}} ]""";
+    private static string Achievements(string more = "") =>
+        $$"""[ { "Id": "first", "Title": "Первый", "EnTitle": "First", "Description": "Сделайте что-то", "EnDescription": "Do a thing", "TargetValue": 1 }{{more}} ]""";
 
     private static string HistoricalEvents(string more = "") => $$"""[ { "Id": "putsch", "Header": "Путч", "EnHeader": "Putsch" }{{more}} ]""";
 
@@ -175,7 +176,8 @@ public class ContentToolTests : IDisposable
         { "achievement unknown", "decks/MainDeck.json", MainDeck(cardA: """, "AchievementActions": ["nobody"]"""), "a", "CardData.AchievementActions", "'nobody', which achievements.json does not hold" },
         { "achievement list unknown", "decks/MainDeck.json", MainDeck(cardA: """, "AchievementsList": { "LeftAchievements": ["nobody"] }"""), "a", "CardData.AchievementsList.LeftAchievements", "'nobody'" },
         { "historical event unknown", "decks/MainDeck.json", MainDeck(cardA: """, "HistoricalEventAction": "moon" """), "a", "CardData.HistoricalEventAction", "'moon', which historical-events.json does not hold" },
-        { "achievement never counted", "data/achievements.json", Achievements(""", { "Id": "lonely", "Title": "т", "EnTitle": "t", "TargetValue": 2 }"""), "lonely", "Id", "can never be counted" },
+        { "achievement never counted", "data/achievements.json", Achievements(""", { "Id": "lonely", "Title": "т", "EnTitle": "t", "Description": "о", "EnDescription": "d", "TargetValue": 2 }"""), "lonely", "Id", "can never be counted" },
+        { "achievement without a description", "data/achievements.json", Achievements().Replace("\"EnDescription\": \"Do a thing\", ", ""), "first", "EnDescription", "missing" },
         { "achievement without a target", "data/achievements.json", Achievements().Replace("\"TargetValue\": 1", "\"TargetValue\": 0"), "first", "TargetValue", "1 or more" },
         { "historical event never marked", "data/historical-events.json", HistoricalEvents(""", { "Id": "moon", "Header": "Луна", "EnHeader": "Moon" }"""), "moon", "Id", "can never happen" },
         { "registry id twice", "data/historical-events.json", HistoricalEvents(""", { "Id": "putsch", "Header": "Путч", "EnHeader": "Putsch" }"""), "putsch", "Id", "the same id" },
@@ -304,5 +306,36 @@ public class ContentToolTests : IDisposable
 
         Assert.Equal(Commands.Faulty, Run("graph", "Dialogs/Nothing", _content.Root).Code);
         Assert.Equal(Commands.Usage, Run("validate", _content.Root, "--colour", "red").Code);
+    }
+
+    [Fact]
+    public void An_effect_louder_or_quieter_than_the_others_or_a_music_above_them_is_a_warning()
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"gorsovet-mix-{Guid.NewGuid():N}");
+        var sounds = Path.Combine(root, "sounds");
+        Directory.CreateDirectory(sounds);
+        try
+        {
+            // A steady tone of the given amplitude: its loudness is its level.
+            void Tone(string name, double amplitude, int rate = 44100)
+            {
+                using var w = new BinaryWriter(File.Create(Path.Combine(sounds, name + ".wav")));
+                var n = rate / 5;
+                w.Write("RIFF"u8); w.Write(36 + 2 * n); w.Write("WAVEfmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
+                w.Write(rate); w.Write(2 * rate); w.Write((short)2); w.Write((short)16); w.Write("data"u8); w.Write(2 * n);
+                for (var i = 0; i < n; i++) w.Write((short)(amplitude * 32767 * Math.Sin(2 * Math.PI * 440 * i / rate)));
+            }
+            foreach (var name in new[] { "Tap", "Card_grab", "Card_drop", "Statistics_open" }) Tone(name, 0.3);
+            Tone("Resource_min", 0.9);        // 9.5 dB above the others
+            Tone("Gameplay_music", 0.6, 22050); // at 0.6, 2 dB above them
+            Tone("Win_music", 0.1, 22050);
+            var warnings = SoundRules.Check(root);
+            Assert.Equal(["Gameplay_music", "Resource_min"], warnings.Select(w => w.Node).Order());
+            Assert.Contains("within 3 dB", warnings.Single(w => w.Node == "Resource_min").Problem);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -3,8 +3,44 @@ namespace AssetGen.Sound;
 /// <summary>Level and edge handling shared by every sound.</summary>
 public static class Mixing
 {
-    /// <summary>−3 dBFS: the peak every sound is brought to.</summary>
+    /// <summary>−3 dBFS: the peak every music is brought to, and the most any effect may reach.</summary>
     public const float TargetPeak = 0.7079f;
+
+    /// <summary>
+    /// Where every effect's loudness is brought (its loudest 50 ms, see Engine.Audio.Loudness): the
+    /// effects of one mix are then heard alike, and the music (played at 0.6) stays under them.
+    /// </summary>
+    public const double EffectLoudness = -12.5;
+
+    /// <summary>
+    /// Brings an effect to the common loudness. One whose peaks would then pass −3 dBFS (a click
+    /// is mostly peak) has them rounded off, gently and only above a knee, until both hold.
+    /// </summary>
+    public static void Level(float[] samples, int sampleRate)
+    {
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var gain = (float)Math.Pow(10, (EffectLoudness - Engine.Audio.Loudness.Of(samples, sampleRate)) / 20);
+            for (var i = 0; i < samples.Length; i++) samples[i] *= gain;
+            var peak = 0f;
+            foreach (var s in samples) peak = Math.Max(peak, Math.Abs(s));
+            if (peak <= TargetPeak) return;
+            SoftLimit(samples, TargetPeak);
+        }
+    }
+
+    /// <summary>Leaves samples below the knee alone and bends those above it smoothly towards the ceiling.</summary>
+    private static void SoftLimit(float[] samples, float ceiling)
+    {
+        var knee = ceiling * 0.6f;
+        var room = ceiling - knee;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var a = Math.Abs(samples[i]);
+            if (a <= knee) continue;
+            samples[i] = Math.Sign(samples[i]) * (knee + room * (float)Math.Tanh((a - knee) / room));
+        }
+    }
 
     public static void Normalise(float[] samples, float peak = TargetPeak)
     {

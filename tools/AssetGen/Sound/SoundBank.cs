@@ -1,13 +1,20 @@
 namespace AssetGen.Sound;
 
-/// <summary>Every sound the game plays by name, rendered, levelled to −3 dBFS and written as WAV.</summary>
+/// <summary>
+/// Every sound the game plays by name, rendered, levelled and written as WAV: the musics to a peak of
+/// −3 dBFS, the effects to one loudness (peaks no higher than −3 dBFS). Each sound's loudness is
+/// reported as it is written.
+/// </summary>
 public static class SoundBank
 {
     /// <summary>The musics are mono at 22050 Hz to keep the files small; the effects mono at 44100 Hz.</summary>
     public const int MusicRate = 22050;
     public const int EffectRate = 44100;
 
-    public static int WriteAll(string folder)
+    /// <summary>The musics, which are heard under the effects and levelled by their peak.</summary>
+    public static readonly string[] Musics = ["Gameplay_music", "Opening_music", "Win_music", "Lost_music"];
+
+    public static int WriteAll(string folder, TextWriter? report = null)
     {
         Directory.CreateDirectory(folder);
         var music = new Music(MusicRate);
@@ -34,15 +41,23 @@ public static class SoundBank
         {
             var samples = render();
             Mixing.Normalise(samples);
-            Wav.Write(Path.Combine(folder, name + ".wav"), samples, MusicRate);
+            Write(folder, name, samples, MusicRate, report);
         }
         foreach (var (name, rate, render) in oneShots)
         {
             var samples = Mixing.TrimTail(render(), rate);
-            Mixing.Normalise(samples);
+            if (Musics.Contains(name)) Mixing.Normalise(samples);
+            else Mixing.Level(samples, rate);
             Mixing.FadeEdges(samples, rate, 0.003, 0.012);
-            Wav.Write(Path.Combine(folder, name + ".wav"), samples, rate);
+            Write(folder, name, samples, rate, report);
         }
         return loops.Length + oneShots.Length;
+    }
+
+    private static void Write(string folder, string name, float[] samples, int rate, TextWriter? report)
+    {
+        Wav.Write(Path.Combine(folder, name + ".wav"), samples, rate);
+        report?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"  {name,-18} loudness {Engine.Audio.Loudness.Of(samples, rate),6:0.0} dBFS, peak {Engine.Audio.Loudness.PeakDb(samples),5:0.0} dBFS{(Musics.Contains(name) ? " (music)" : "")}"));
     }
 }

@@ -31,6 +31,8 @@ public sealed class DialogView : Component
     public Button? RightButton;
     /// <summary>The dialog's root object, hidden when the walk ends.</summary>
     public SceneObject? dialog;
+    /// <summary>What the end shows in its place (the runner's choice to play again or close); shown when the walk ends.</summary>
+    public SceneObject? over;
 
     private PhraseSwitcher? _phraseSwitcher;
     private CardData? _shown;
@@ -75,7 +77,11 @@ public sealed class DialogView : Component
         Refresh();
     }
 
-    public void Close() => dialog?.SetActive(false);
+    public void Close()
+    {
+        dialog?.SetActive(false);
+        over?.SetActive(true);
+    }
 
     private void Refresh()
     {

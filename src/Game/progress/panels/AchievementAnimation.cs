@@ -1,5 +1,6 @@
 using System.Collections;
 using Core;
+using Core.UI;
 using Data.SO;
 using Engine.Input;
 using Engine.Scenes;
@@ -25,6 +26,9 @@ public sealed class AchievementAnimation : Component, IPointerTapHandler
     public Image? _image;
     public SoundPlayer? _soundPlayer;
     public LayoutRect? _rect;
+    /// <summary>A popup opened over a banner still showing takes it away at once; it would lie over the popup's header.</summary>
+    public UiSwitcher? _switcher;
+    private SceneObject? _popup;
     private Routine? _routine;
     private Tween? _fade;
     private Achievement? _shown;
@@ -62,9 +66,21 @@ public sealed class AchievementAnimation : Component, IPointerTapHandler
         if (_image is not null) _image.TapTarget = false;
     }
 
+    protected override void OnUpdate()
+    {
+        var popup = _switcher?.OpenPopup;
+        if (popup == _popup) return;
+        _popup = popup;
+        if (popup is not null && _group is { Alpha: > 0 }) Dismiss();
+    }
+
     public void OnPointerTap(PointerEvent e)
     {
-        if (!IsUp) return;
+        if (IsUp) Dismiss();
+    }
+
+    private void Dismiss()
+    {
         Stop();
         if (_group is not null) _group.Alpha = 0;
         if (_image is not null) _image.TapTarget = false;
@@ -80,6 +96,8 @@ public sealed class AchievementAnimation : Component, IPointerTapHandler
 
     private void ShowTitle()
     {
-        if (_title is not null && _shown is not null) _title.Text = LocolizationService.Pick(_shown.Title, _shown.EnTitle);
+        if (_shown is null) return;
+        if (_title is not null) _title.Text = LocolizationService.Pick(_shown.Title, _shown.EnTitle);
+        if (_description is not null) _description.Text = LocolizationService.Pick(_shown.Description, _shown.EnDescription);
     }
 }

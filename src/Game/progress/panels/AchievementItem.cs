@@ -1,11 +1,16 @@
 using Data.SO;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Locolization;
 
-/// <summary>One row of the achievements list: the title in the language in force and a check mark once done.</summary>
-public sealed class AchievementItem : Component
+/// <summary>
+/// One row of the achievements list: the title and how it is earned, in the language in force, and
+/// a check mark once done; a tap on the row shows the achievement whole.
+/// </summary>
+public sealed class AchievementItem : Component, IPointerTapHandler
 {
+    public AchievementDetail? _detail;
     public Label? _header;
     public Label? _description;
     public CheckBox? _checkBox;
@@ -48,6 +53,13 @@ public sealed class AchievementItem : Component
 
     private void ShowTitle()
     {
-        if (_header is not null && Achievement is not null) _header.Text = LocolizationService.Pick(Achievement.Title, Achievement.EnTitle);
+        if (Achievement is null) return;
+        if (_header is not null) _header.Text = LocolizationService.Pick(Achievement.Title, Achievement.EnTitle);
+        if (_description is not null) _description.Text = LocolizationService.Pick(Achievement.Description, Achievement.EnDescription);
+    }
+
+    public void OnPointerTap(PointerEvent e)
+    {
+        if (Achievement is not null) _detail?.Show(Achievement);
     }
 }

@@ -7,10 +7,9 @@ using SaveModule;
 /// <summary>
 /// The achievements: counts every achievement trigger's event against the achievement of its id,
 /// unlocks it at its target with the banner, and lists them all with their check marks and how many
-/// are done. It listens from its creation until it is destroyed, on an object that is shown from
-/// the start of the main scene, so that no event of a turn is lost while the popup is closed.
+/// are done.
 /// </summary>
-public sealed class AchievementsView : Component
+public sealed class AchievementsView : ProgressListView<Achievement, AchievementItem>
 {
     public Button? _closeButton;
     public Label? _achievementsCounterText;
@@ -23,27 +22,28 @@ public sealed class AchievementsView : Component
     public SoundPlayer? _soundPlayer;
     public Image? _achievementsFiller;
     public Label? _mainCounterText;
-    /// <summary>The records as authored, for the English titles that a saved list lacks.</summary>
+    /// <summary>The records as authored, for the English titles and the descriptions that a saved list lacks.</summary>
     public IReadOnlyList<Achievement> _authored = [];
 
     // Saved records of ids that the content no longer has: kept in the save, not listed.
     private readonly List<Achievement> _unlisted = new();
 
-    protected override void OnCreated()
-    {
-        AchievementAction.OnUnlock += ProcessAchievement;
-        DrawAchievements();
-        UpdateCounter();
-        _closeButton?.OnClick.RemoveAllListeners();
-        _closeButton?.OnClick.AddListener(() =>
-        {
-            _soundPlayer?.PlaySound(SoundPlayer.TAP_SOUND);
-            ClosePanel();
-        });
-    }
+    protected override List<Achievement> Records => _achievementsList.Achievements;
+    protected override List<AchievementItem> Rows => _renderedAchievements;
+    protected override ObjectTemplate? RowTemplate => _rowTemplate;
+    protected override SceneObject? RowsParent => _rowsParent;
+    protected override Button? CloseButton => _closeButton;
+    protected override SoundPlayer? Sounds => _soundPlayer;
+    protected override SceneObject? Panel => _parent;
+    protected override (Label?, Label?, Image?) Counters => (_achievementsCounterText, _mainCounterText, _achievementsFiller);
+    // The achievements' close button keeps only the panel's own listener.
+    protected override bool ReplacesCloseListeners => true;
 
-    // A panel of a scene that is gone (after a reload) must not go on counting into the save.
-    protected override void OnDestroyed() => AchievementAction.OnUnlock -= ProcessAchievement;
+    protected override bool IsDone(Achievement record) => record.IsDone;
+    protected override void Setup(AchievementItem row, Achievement record) => row.Setup(record);
+    protected override void LoadRecords() => LoadAchievements();
+    protected override void Listen() => AchievementAction.OnUnlock += ProcessAchievement;
+    protected override void StopListening() => AchievementAction.OnUnlock -= ProcessAchievement;
 
     public void LoadAchievements()
     {
@@ -57,25 +57,10 @@ public sealed class AchievementsView : Component
         SaveUtil.Save();
     }
 
-    public void UpdateCounter()
-    {
-        var list = _achievementsList.Achievements;
-        ProgressLists.ShowCounter(list.Count(a => a is { IsDone: true }), list.Count, _achievementsCounterText, _mainCounterText, _achievementsFiller);
-    }
-
     public void DrawAchievements()
     {
         LoadAchievements();
-        if (_rowTemplate is null) return;
-        var parent = _rowsParent ?? SceneObject;
-        foreach (var record in _achievementsList.Achievements)
-        {
-            if (record is null) continue;
-            var item = _rowTemplate.Instantiate(parent).GetComponent<AchievementItem>();
-            if (item is null) continue;
-            item.Setup(record);
-            _renderedAchievements.Add(item);
-        }
+        DrawRows();
     }
 
     public void ProcessAchievement(string id)
@@ -96,6 +81,4 @@ public sealed class AchievementsView : Component
     }
 
     public void ShowAchievement(Achievement achievement) => _achievementAnimation?.StartAchievementAnimation(achievement);
-
-    public void ClosePanel() => _parent?.SetActive(false);
 }

@@ -4,12 +4,8 @@ using Engine.Scenes;
 using Engine.UI;
 using SaveModule;
 
-/// <summary>
-/// The historical events: marks the event of a trigger's id as done, once, and lists them all with
-/// their check marks and how many are done. Like the achievements it listens from its creation
-/// until it is destroyed, on an object shown from the start of the main scene.
-/// </summary>
-public sealed class HistoricalEventsView : Component
+/// <summary>The historical events: marks the event of a trigger's id as done, once, and lists them all with their check marks and how many are done.</summary>
+public sealed class HistoricalEventsView : ProgressListView<HistoricalEvent, HistoricalEventItem>
 {
     public List<HistoricalEventItem> _renderedEvents = new();
     public HistoricalEventsList _historicalEventsList = new();
@@ -27,20 +23,20 @@ public sealed class HistoricalEventsView : Component
     // Saved records of ids that the content no longer has: kept in the save, not listed.
     private readonly List<HistoricalEvent> _unlisted = new();
 
-    protected override void OnCreated()
-    {
-        HistoricalEventAction.OnUnlock += UnlockEvent;
-        DrawEvents();
-        UpdateCounter();
-        _closeButton?.OnClick.AddListener(() =>
-        {
-            _soundPlayer?.PlaySound(SoundPlayer.TAP_SOUND);
-            ClosePanel();
-        });
-    }
+    protected override List<HistoricalEvent> Records => _historicalEventsList.HistoricalEvents;
+    protected override List<HistoricalEventItem> Rows => _renderedEvents;
+    protected override ObjectTemplate? RowTemplate => _rowTemplate;
+    protected override SceneObject? RowsParent => _rowsParent;
+    protected override Button? CloseButton => _closeButton;
+    protected override SoundPlayer? Sounds => _soundPlayer;
+    protected override SceneObject? Panel => _parent;
+    protected override (Label?, Label?, Image?) Counters => (_historicalEventsCounter, _mainCounterText, _achievementsFiller);
 
-    // A panel of a scene that is gone (after a reload) must not go on marking into the save.
-    protected override void OnDestroyed() => HistoricalEventAction.OnUnlock -= UnlockEvent;
+    protected override bool IsDone(HistoricalEvent record) => record.IsDone;
+    protected override void Setup(HistoricalEventItem row, HistoricalEvent record) => row.Setup(record);
+    protected override void LoadRecords() => LoadEvents();
+    protected override void Listen() => HistoricalEventAction.OnUnlock += UnlockEvent;
+    protected override void StopListening() => HistoricalEventAction.OnUnlock -= UnlockEvent;
 
     public void LoadEvents()
     {
@@ -54,25 +50,10 @@ public sealed class HistoricalEventsView : Component
         SaveUtil.Save();
     }
 
-    public void UpdateCounter()
-    {
-        var list = _historicalEventsList.HistoricalEvents;
-        ProgressLists.ShowCounter(list.Count(e => e is { IsDone: true }), list.Count, _historicalEventsCounter, _mainCounterText, _achievementsFiller);
-    }
-
     public void DrawEvents()
     {
         LoadEvents();
-        if (_rowTemplate is null) return;
-        var parent = _rowsParent ?? SceneObject;
-        foreach (var record in _historicalEventsList.HistoricalEvents)
-        {
-            if (record is null) continue;
-            var item = _rowTemplate.Instantiate(parent).GetComponent<HistoricalEventItem>();
-            if (item is null) continue;
-            item.Setup(record);
-            _renderedEvents.Add(item);
-        }
+        DrawRows();
     }
 
     public void UnlockEvent(string id)
@@ -81,6 +62,4 @@ public sealed class HistoricalEventsView : Component
         UpdateCounter();
         SaveHistoricalEvents();
     }
-
-    public void ClosePanel() => _parent?.SetActive(false);
 }

@@ -15,8 +15,8 @@ public static class ProgressLists
     }
 
     /// <summary>
-    /// The save keeps no English texts, so a list read from it has them absent: they are taken from
-    /// the authored record of the same id, in memory only.
+    /// The save keeps no English texts nor descriptions, so a list read from it has them absent: they
+    /// are taken from the authored record of the same id, in memory only.
     /// </summary>
     public static void FillEnglish(List<Achievement> saved, IEnumerable<Achievement> authored)
     {
@@ -26,6 +26,8 @@ public static class ProgressLists
             {
                 a.EnId ??= source.EnId;
                 a.EnTitle ??= source.EnTitle;
+                a.Description ??= source.Description;
+                a.EnDescription ??= source.EnDescription;
             }
     }
 
@@ -57,7 +59,7 @@ public static class ProgressLists
         var byId = SavedById(saved, a => a?.Id);
         var merged = authored.Select(a => new Achievement
         {
-            Id = a.Id, EnId = a.EnId, Title = a.Title, EnTitle = a.EnTitle, TargetValue = a.TargetValue,
+            Id = a.Id, EnId = a.EnId, Title = a.Title, EnTitle = a.EnTitle, Description = a.Description, EnDescription = a.EnDescription, TargetValue = a.TargetValue,
             Counter = a.Id is not null && byId.TryGetValue(a.Id, out var s) ? s.Counter : 0,
             IsDone = a.Id is not null && byId.TryGetValue(a.Id, out var d) && d.IsDone,
         }).ToList();

@@ -73,7 +73,7 @@ public sealed class StatView : Component
     {
         if (_maxYearText is null) return;
         var year = SaveData.CurrentSave.Year;
-        _maxYearText.Text = string.Format(CultureInfo.InvariantCulture, LocolizationService.Pick("1990 - {0}гг.", "1990 - {0}"), year == 0 ? 1990 : year);
+        _maxYearText.Text = YearSpan.Counted(year == 0 ? YearSpan.FIRST_YEAR : year);
     }
 
     public void DisablePanel() => _parent?.SetActive(false);

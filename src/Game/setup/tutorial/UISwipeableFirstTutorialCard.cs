@@ -69,7 +69,7 @@ public sealed class UISwipeableFirstTutorialCard : HintedCard<UISwipeableFirstTu
     public override void UpdateCardAlpha(float rate)
     {
         if (_canvasGroup is null) return;
-        if (rate >= 1) _canvasGroup.Alpha = 0.5f;
+        if (rate >= 1) _canvasGroup.Alpha = CardAlphaAnimator.PAST_THROW_ALPHA;
         else if (rate != 0) _canvasGroup.Alpha = 1;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.Timing;
+using Engine.UI;
 using SaveModule;
 
 namespace Core;
@@ -16,6 +17,10 @@ public sealed class AppSimpleReseter : Component, IPointerDownHandler, IPointerU
     public const float HOLD_SECONDS = 3f;
 
     private Routine? _wait;
+    private float _held;
+
+    /// <summary>A bar that fills while the finger is held, full at the reload; empty and hidden otherwise.</summary>
+    public Image? Progress;
 
     /// <summary>The key that reloads at once.</summary>
     public Key ReloadKey = Key.F5;
@@ -26,7 +31,9 @@ public sealed class AppSimpleReseter : Component, IPointerDownHandler, IPointerU
     {
         // A second press must not leave the first wait running behind it, to fire with the finger lifted.
         StopRoutine(_wait);
+        _held = 0;
         _wait = StartRoutine(WaitForRestart());
+        ShowProgress();
     }
 
     public void OnPointerUp(PointerEvent e) => StopWait();
@@ -36,12 +43,24 @@ public sealed class AppSimpleReseter : Component, IPointerDownHandler, IPointerU
     protected override void OnUpdate()
     {
         if (World.Input.GetKeyDown(ReloadKey)) Reload();
+        if (_wait is null) return;
+        _held += World.Time.DeltaTime;
+        ShowProgress();
     }
 
     private void StopWait()
     {
         StopRoutine(_wait);
         _wait = null;
+        _held = 0;
+        ShowProgress();
+    }
+
+    private void ShowProgress()
+    {
+        if (Progress is null) return;
+        Progress.FillAmount = _wait is null ? 0 : Math.Min(_held / HOLD_SECONDS, 1);
+        Progress.SceneObject.SetActive(_wait is not null);
     }
 
     private IEnumerator WaitForRestart()

@@ -4,11 +4,12 @@ using Engine.UI;
 
 namespace Core;
 
-/// <summary>Makes its group blink for ever: down to a tenth of its alpha and back, 0.4 s each way.</summary>
+/// <summary>Makes its group blink for ever: down to its lowest alpha (a tenth unless set) and back, 0.4 s each way.</summary>
 public sealed class BlinkAnimator : Component
 {
     private GroupFader? _image;
     public Sequence? mySequence;
+    public float LowestAlpha = 0.1f;
 
     protected override void OnFirstFrame() => StartBlinking();
 
@@ -17,6 +18,6 @@ public sealed class BlinkAnimator : Component
         _image = SceneObject.GetComponent<GroupFader>();
         if (_image is null) return;
         mySequence = World.Tweens.Sequence();
-        mySequence.Append(_image.TweenAlpha(0.1f, 0.4f)).SetLoops(-1, LoopType.PingPong);
+        mySequence.Append(_image.TweenAlpha(LowestAlpha, 0.4f)).SetLoops(-1, LoopType.PingPong);
     }
 }

@@ -11,6 +11,8 @@ namespace Core;
 public sealed class ButtonKey : Component, IPointerEnterHandler, IPointerLeaveHandler
 {
     public Key Key;
+    /// <summary>The gamepad button that presses it too, if any.</summary>
+    public PadButton? Pad;
     public SceneObject? Hint;
     private Button? _button;
 
@@ -24,7 +26,9 @@ public sealed class ButtonKey : Component, IPointerEnterHandler, IPointerLeaveHa
 
     protected override void OnUpdate()
     {
-        if (_button is { Interactable: true } button && World.Input.GetKeyDown(Key) && GroupFader.InteractableAt(SceneObject)) button.OnClick.Invoke();
+        var input = World.Input;
+        var pressed = input.GetKeyDown(Key) || Pad is { } pad && input.GetPadButtonDown(pad);
+        if (_button is { Interactable: true } button && pressed && GroupFader.InteractableAt(SceneObject)) button.OnClick.Invoke();
     }
 
     public void OnPointerEnter(PointerEvent e) => Hint?.SetActive(true);

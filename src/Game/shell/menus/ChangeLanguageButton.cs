@@ -15,6 +15,7 @@ namespace Core;
 public sealed class ChangeLanguageButton : Component
 {
     public const float HINT_SECONDS = 2f;
+    public const float HINT_FADE_SECONDS = 0.5f;
 
     public SoundPlayer? _soundPlayer;
     public Button? _languageButton;
@@ -54,7 +55,8 @@ public sealed class ChangeLanguageButton : Component
         fader.Alpha = 1;
         // A second press starts the fade over; the first fade's end must not hide the hint early.
         _fade?.Kill();
-        _fade = fader.TweenAlpha(0, HINT_SECONDS).OnComplete(() => _hint.SetActive(false));
+        // The toast stands whole, on its bubble, for most of its time and fades only at the end.
+        _fade = fader.TweenAlpha(0, HINT_FADE_SECONDS).SetDelay(HINT_SECONDS - HINT_FADE_SECONDS).OnComplete(() => _hint.SetActive(false));
     }
 
     public void ChangeLanguage()

@@ -37,8 +37,8 @@ public sealed class ListPager : Component
     {
         if (SceneObject.ChildCount != _laidOut) Layout();
         var input = World.Input;
-        if (input.GetKeyDown(Key.Left)) Turn(-1);
-        else if (input.GetKeyDown(Key.Right)) Turn(1);
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PageUp)) Turn(-1);
+        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PageDown)) Turn(1);
     }
 
     public void Turn(int by)

@@ -22,11 +22,16 @@ public sealed class RestartButton : Component
     public Button? _yesButton, _noButton;
     public UISwipeableViewGameplay? _gameplay;
     private Button? _restartButton;
+    private Image? _image;
+
+    /// <summary>How much of the button is seen where it does nothing (the cover, the past choice, the result card).</summary>
+    public const float DISABLED_ALPHA = 0.35f;
 
     protected override void OnCreated()
     {
         _confirmDialog?.SetActive(false);
         _restartButton = SceneObject.GetComponent<Button>();
+        _image = SceneObject.GetComponent<Image>();
         _restartButton?.OnClick.RemoveAllListeners();
         _restartButton?.OnClick.AddListener(ShowConfirmDialog);
         _yesButton?.OnClick.RemoveAllListeners();
@@ -39,6 +44,8 @@ public sealed class RestartButton : Component
     {
         // No panel yet (a switcher not wired) reads as "not the gameplay panel", never as a crash.
         if (_restartButton is not null) _restartButton.Interactable = OnGameplayPanel && SessionSaver.HasPast;
+        // It looks as it acts: faded where it does nothing.
+        if (_image is not null) _image.Color = _image.Color.WithAlpha(OnGameplayPanel && SessionSaver.HasPast ? 1 : DISABLED_ALPHA);
     }
 
     private bool OnGameplayPanel => _switcher?._currentPanel is { Name: GAMEPLAY_PANEL };
