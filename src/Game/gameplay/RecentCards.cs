@@ -17,8 +17,8 @@ public sealed class RecentCards
     /// <summary>A card no remembered run showed.</summary>
     public const int FULL_WEIGHT = 20;
 
-    // A card shown by the last run is drawn a tenth as often as a fresh one; the memory fades over four runs.
-    private static readonly int[] WeightByAge = [2, 5, 9, 14];
+    // A card shown by the last run is drawn a twentieth as often as a fresh one; the memory fades over four runs.
+    private static readonly int[] WeightByAge = [1, 2, 4, 8];
 
     private readonly List<HashSet<string>> _runs = new();
     private readonly KeyValueStore? _store;

@@ -161,10 +161,10 @@ public class RunRulesTests
         var counts = new int[3];
         for (var i = 0; i < 20_000; i++) counts[Array.IndexOf(cards, run.Draw())]++;
 
-        // Weights 5 (two runs ago), 2 (the last run), 20 (fresh) of 27.
-        Assert.InRange(counts[0] / 20_000.0, 5 / 27.0 - 0.02, 5 / 27.0 + 0.02);
-        Assert.InRange(counts[1] / 20_000.0, 2 / 27.0 - 0.02, 2 / 27.0 + 0.02);
-        Assert.InRange(counts[2] / 20_000.0, 20 / 27.0 - 0.02, 20 / 27.0 + 0.02);
+        // Weights 2 (two runs ago), 1 (the last run), 20 (fresh) of 23.
+        Assert.InRange(counts[0] / 20_000.0, 2 / 23.0 - 0.02, 2 / 23.0 + 0.02);
+        Assert.InRange(counts[1] / 20_000.0, 1 / 23.0 - 0.02, 1 / 23.0 + 0.02);
+        Assert.InRange(counts[2] / 20_000.0, 20 / 23.0 - 0.02, 20 / 23.0 + 0.02);
     }
 
     [Theory]
@@ -191,6 +191,6 @@ public class RunRulesTests
         var read = new RecentCards(store);
         Assert.Equal(RecentCards.FULL_WEIGHT, read.Weight(ids[0]));
         Assert.Equal(RecentCards.FULL_WEIGHT, read.Weight(ids[1]));
-        Assert.Equal([14, 9, 5, 2], ids[2..].Select(read.Weight));
+        Assert.Equal([8, 4, 2, 1], ids[2..].Select(read.Weight));
     }
 }
