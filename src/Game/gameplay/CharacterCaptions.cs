@@ -16,7 +16,7 @@ public sealed class CharacterCaptions
 
     private static readonly Row[] Rows =
     [
-        new("Chair", "Председатель ЖКХ", "HCS Chief", Form.RoleThenName, Form.RoleThenName),
+        new("Chair", "Начальник ЖКХ", "Head of Housing and Utilities", Form.RoleThenName, Form.RoleThenName),
         new("Secre", "Ваш секретарь", "Your Personal Secretary", Form.RoleThenName, Form.RoleThenName),
         new("Busine", "Предприниматель", "Businesswoman", Form.RoleThenName, Form.RoleThenName),
         new("Olig", "Олигарх", "Oligarch", Form.RoleThenName, Form.RoleThenName),
