@@ -70,9 +70,14 @@ public static class StatPanelBuilder
                 {
                     new Image { PreserveAspect = true, TapTarget = false }.Out(out var classImage),
                 },
-                new SceneObject("Story", at: new(0, -80), size: new(760, 160))
+                // The closing text on a band of its own, like the title, to read on the rays.
+                new SceneObject("StoryBand", at: new(0, -74), size: new(780, 152))
                 {
-                    new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, LineSpacing = 1.1f }.Out(out var story),
+                    new Image { Color = Theme.Ink.WithAlpha(0.6f), CornerRadius = 28, TapTarget = false },
+                    new SceneObject("Story", size: new(740, 140))
+                    {
+                        new Label { FontSize = Theme.SmallSize, MinFontSize = Theme.MinTextSize, Color = Theme.Paper, LineSpacing = 1.1f }.Out(out var story),
+                    },
                 },
                 new SceneObject("Plate", at: new(0, -345), size: new(760, 360))
                 {

@@ -123,6 +123,8 @@ public static class ScreenTour
         {
             var stats = game.Find<StatScreen>()!;
             stats.LastRunWon = won;
+            // The run ends as a run does, so the card shows its closing text and verdict: a loss to an empty treasury.
+            game.Controller.Run.Finish(won, won ? null : Core.ResourceType.MONEY, game.Controller.CurrentNode?.CardData ?? game.Controller.WinDialog?.CardData);
             game.Switcher.ChangeUiPanel(game.Find<UiRoot>()!.StatPanel);
             host.Seconds(1.5f);
             look(won ? "result-won" : "result-lost");
