@@ -13,6 +13,8 @@ public sealed class StatScreen : Component
     public Run? Run;
     /// <summary>The closing texts to choose from.</summary>
     public Endings Endings = Endings.None;
+    /// <summary>The totals over all runs, which each run's end adds to.</summary>
+    public RunTotals? Totals;
     public GameDate? GameDate;
     /// <summary>The shared resource bar, which the result keeps out of sight.</summary>
     public SceneObject? _resourceBar;
@@ -35,5 +37,6 @@ public sealed class StatScreen : Component
         // The panel is shown once a run, at its end: the run goes into the chronicle with what its card shows.
         Chronicle?.Add(new ChronicleEntry(SaveData.CurrentSave.CharacterName ?? "", YearSpan.FIRST_YEAR, Math.Min(GameDate.currentYear, 1999), LastRunWon,
                                           counts.GetImportantEventsAmount, counts.GetHistoricalEventsAmount));
+        Totals?.Add(LastRunWon, counts.GetImportantEventsAmount, counts.GetHistoricalEventsAmount);
     }
 }

@@ -48,6 +48,7 @@ public static class MainScene
         var captions = new CharacterCaptions(data.Characters);
         var (stat, statScreen) = StatPanelBuilder.Build(assets, data.Result, sounds, switcher, date, resourceBar, data.Endings, captions);
         statScreen.Chronicle = world.Services.GetRequiredService<Chronicle>();
+        statScreen.Totals = world.Services.GetRequiredService<RunTotals>();
         var (gameplay, controller) = GameplayPanelBuilder.Build(assets, new GameplayPanelBuilder.Wiring(
             sounds, switcher, resources, resourceBar, date, statScreen, mainDeck, win, lose, captions));
         controller.Endings = data.Endings;

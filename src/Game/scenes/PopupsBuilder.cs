@@ -57,7 +57,12 @@ public static class PopupsBuilder
                 },
                 // The chronicle: the last runs, newest first; what the two counts of a run are, below it.
                 PopupParts.Text("ChronicleCaption", new(0, -140), new(800, 50), Theme.LabelSize, Theme.Ink, "Летопись сроков", "Past terms", bold: true),
-                ChronicleLine(0), ChronicleLine(1), ChronicleLine(2), ChronicleLine(3),
+                ChronicleLine(0), ChronicleLine(1), ChronicleLine(2),
+                // What every run so far has come to, under the last ones.
+                new SceneObject("Totals", at: new(0, -336), size: new(860, 46))
+                {
+                    new Label { FontSize = Theme.SmallSize - 4, MinFontSize = Theme.MinTextSize, Color = Theme.Ink, Bold = true, Wrap = false }.Out(out var totals),
+                },
                 PopupParts.Text("Explained", new(0, -440), new(860, 104), Theme.MinTextSize, Theme.InkSoft,
                                 "Важные — истории в несколько карт, пройденные до конца;\nисторические — карты о событиях эпохи",
                                 "Important events: stories of several cards played to their end;\nhistorical ones: cards of the era's real events"),
@@ -75,7 +80,7 @@ public static class PopupsBuilder
             _maxYearText = years, _uiSwitcher = switcher, _soundPlayer = sounds, _statButtonFooter = footerStatistics, _gameDate = date,
         });
         statPopup.Add(new PopupButtons { Close = close, Main = achievementsButton });
-        statPopup.Add(new ChronicleView { Chronicle = chronicle, Lines = chronicleLines, Pasts = data.Pasts });
+        statPopup.Add(new ChronicleView { Chronicle = chronicle, Lines = chronicleLines, Pasts = data.Pasts, TotalsLine = totals });
 
         var banner = Banner(assets, sounds, switcher, out var animation);
 

@@ -29,5 +29,6 @@ public sealed class ProjectInstaller
         services.AddSingleton(sp => _decks ?? Decks(sp.GetRequiredService<AssetLibrary>()));
         services.AddSingleton(sp => GameData.Load(sp.GetRequiredService<AssetLibrary>()));
         services.AddSingleton(sp => new Chronicle(Chronicle.PathIn(ApplicationDataFolder.Path), sp.GetRequiredService<Log>()));
+        services.AddSingleton(sp => new RunTotals(sp.GetRequiredService<KeyValueStore>()));
     }
 }

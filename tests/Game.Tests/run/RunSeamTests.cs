@@ -240,4 +240,19 @@ public class RunSeamTests : OwnClassWideState
         var card = HeadlessGame.Front(game.Find<UISwipeableStatView>()!);
         return card.SceneObject.FindDescendant(part)?.GetComponent<Engine.UI.Label>()?.Text;
     }
+
+    [Fact]
+    public void The_statistics_popup_gives_the_totals_over_all_runs_across_starts_of_the_game()
+    {
+        using var f = new GameFixture(new TinyContent(Static("a", 1, "\"LeftPowerDiff\": -100, \"LeftMoneyDiff\": -5")));
+        Steps.Of(f.StartRun())
+            .Step("lose the first run", g => g.Answer(L))
+            .Step("throw the result card", g => g.LeaveResult())
+            .Step("choose a past again", g => g.ChoosePast(0))
+            .Step("lose the second run", g => g.Answer(L));
+        Steps.Of(f.Restart())
+            .Step("open the statistics", g => g.Host.Tap(Game.Tests.Menus.MenuScreen.Statistics))
+            .Expect("the totals count both runs", g =>
+                Game.Tests.Menus.MenuScreen.Find(g, "StatPopupPanel").FindDescendant("Totals")!.GetComponent<Engine.UI.Label>()!.Text == "Всего сроков: 2, город выстоял в 0 · 0 / 0");
+    }
 }

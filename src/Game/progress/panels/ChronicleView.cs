@@ -12,6 +12,9 @@ public sealed class ChronicleView : Component
     public Chronicle? Chronicle;
     public List<Label> Lines = new();
     public IReadOnlyList<PastChoiseData> Pasts = [];
+    /// <summary>The line of the totals over all runs.</summary>
+    public Label? TotalsLine;
+    [Engine.Injection.Inject(Optional = true)] private RunTotals? _totals = null;
 
     protected override void OnShown()
     {
@@ -29,7 +32,13 @@ public sealed class ChronicleView : Component
             if (i < entries.Count) Lines[i].Text = Line(entries[i]);
             else Lines[i].Text = i == 0 ? LocolizationService.Pick("Ни один срок ещё не окончен", "No term has ended yet") : "";
         }
+        if (TotalsLine is not null) TotalsLine.Text = _totals is { Runs: > 0 } t ? Totals(t) : "";
     }
+
+    /// <summary>"All terms: 5, the city held in 2 · 12 / 30", the two counts as on the lines above.</summary>
+    public static string Totals(RunTotals t) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        LocolizationService.Pick("Всего сроков: {0}, город выстоял в {1} · {2} / {3}", "All terms: {0}, the city held in {1} · {2} / {3}"),
+        t.Runs, t.Won, t.Important, t.Historical);
 
     public string Line(ChronicleEntry run)
     {
