@@ -28,7 +28,7 @@ for folder in "$here"/share/icons/hicolor/*/apps; do
   cp "$folder/gorsovet.png" "$data/icons/hicolor/$size/apps/gorsovet.png"
 done
 # The entry names the program by its full path, in quotes (the path may hold spaces). The few
-# characters that the Desktop Entry specification would need escaped inside quotes are refused.
+# characters that a desktop entry would need escaped inside quotes are refused.
 program="$here/bin/gorsovet"
 case "$program" in
   *[\\\"\`\$%]*)

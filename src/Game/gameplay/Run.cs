@@ -39,8 +39,6 @@ public sealed class Run
     /// <summary>How hard an overdraft of Money or Connections hits Power; the chosen past sets it.</summary>
     public float Multiplier = 1f;
 
-    private int _year = FIRST_YEAR, _quart = 1;
-
     /// <summary>Where random choices (the draw, random branches) come from; tests may seed it.</summary>
     public IRandomSource Random = new UniformRandom();
 
@@ -49,9 +47,6 @@ public sealed class Run
 
     /// <summary>Raised when a write takes Power to 0 or below.</summary>
     public event Action? PowerLost;
-
-    /// <summary>Raised after a turn has changed what the save holds of the run (see <see cref="MarkChanged"/>).</summary>
-    public event Action? Changed;
 
     // The deck: what can still be drawn, what was answered, the cursor.
     public readonly List<BaseNode> Drawable = new();
@@ -63,7 +58,6 @@ public sealed class Run
     public StaticNode? CurrentStaticNode;
     public DialogGraph? CurrentGraph;
     public DialogGraph? MainDeck;
-    public StaticNode? WinCard, LoseCard;
 
     /// <summary>Event graphs played through to their exit in this run.</summary>
     public int ImportantEvents { get; private set; }
@@ -79,24 +73,16 @@ public sealed class Run
     /// <summary>Weights the draw by what earlier runs showed; none gives every card the same chance.</summary>
     public RecentCards? Recent;
 
-    public int Year
-    {
-        get => _year;
-        set => _year = value;
-    }
+    public int Year { get; set; } = FIRST_YEAR;
 
-    public int Quart
-    {
-        get => _quart;
-        set => _quart = value;
-    }
+    /// <summary>The quarter of <see cref="Year"/>, 1 to 4 in normal play.</summary>
+    public int Quart { get; set; } = 1;
 
     public Resources Values => new(Power.Value, Money.Value, Connections.Value);
     public IReadOnlyList<BaseNode> Answered => _answered;
-    public IReadOnlyCollection<string> Unlocked => _unlocked;
 
     /// <summary>The decade is over or the main deck has run out: the next answer shows the win card.</summary>
-    public bool DecadeOver => Drawable.Count == 0 || _year >= END_YEAR;
+    public bool DecadeOver => Drawable.Count == 0 || Year >= END_YEAR;
 
     // ---- The resources ----------------------------------------------------------------------
 
@@ -167,7 +153,7 @@ public sealed class Run
         if (type == ResourceType.POWER && counter.Value <= 0 && raw != 0) PowerLost?.Invoke();
     }
 
-    public ObserverableInt Counter(ResourceType type) => type switch
+    private ObserverableInt Counter(ResourceType type) => type switch
     {
         ResourceType.POWER => Power,
         ResourceType.MONEY => Money,
@@ -191,10 +177,10 @@ public sealed class Run
     /// </summary>
     public int StepCalendar(int quarters)
     {
-        _quart += quarters;
-        if (_quart <= 4) return 0;
-        _year++;
-        _quart -= 4;
+        Quart += quarters;
+        if (Quart <= 4) return 0;
+        Year++;
+        Quart -= 4;
         return 1;
     }
 
@@ -203,8 +189,8 @@ public sealed class Run
     /// <summary>Starts a run: the calendar at quarter 1 of 1990, nothing answered, unlocked or counted.</summary>
     public void Begin()
     {
-        _year = FIRST_YEAR;
-        _quart = 1;
+        Year = FIRST_YEAR;
+        Quart = 1;
         _answered.Clear();
         _unlocked.Clear();
         ImportantEvents = 0;
@@ -308,10 +294,10 @@ public sealed class Run
         foreach (var n in Drawable)
         {
             var c = n.CardData;
-            if (c.Year > _year || c.LastYear < _year || !c.IsActive) continue;
+            if (c.Year > Year || c.LastYear < Year || !c.IsActive) continue;
             if (c.Quart > 0)
             {
-                if (c.Year == _year && c.Quart > _quart) continue;
+                if (c.Year == Year && c.Quart > Quart) continue;
                 if (landmark is null || (c.Year, c.Quart).CompareTo((landmark.CardData.Year, landmark.CardData.Quart)) < 0) landmark = n;
                 continue;
             }
@@ -353,8 +339,8 @@ public sealed class Run
     public void Forget()
     {
         SaveData.CurrentSave = SaveData.CurrentSave.FreshKeepingProgress();
-        _year = FIRST_YEAR;
-        _quart = 1;
+        Year = FIRST_YEAR;
+        Quart = 1;
         SaveUtil.Save();
     }
 
@@ -375,7 +361,6 @@ public sealed class Run
         state.HistoricalEvents = HistoricalEvents;
         state.Multiplier = Multiplier;
         state.WinCardShown = WinCardShown;
-        Changed?.Invoke();
         SaveUtil.Save();
     }
 }

@@ -52,7 +52,6 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     [Inject(Optional = true)] private BuiltInAssets? _builtInAssets = null;
     [Inject(Optional = true)] private Engine.Storage.KeyValueStore? _settings = null;
     private Run? _run;
-    private Endings? _endings;
 
     /// <summary>False while the hint cool-down after a swipe runs; the cards read it.</summary>
     private static readonly Engine.Scoping.ClassWide<bool> _canShowHint = new(true);
@@ -74,11 +73,7 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     }
 
     /// <summary>The closing texts of the win and the lose card; the scene hands them over.</summary>
-    public Endings? Endings
-    {
-        get => _endings;
-        set => _endings = value;
-    }
+    public Endings? Endings { get; set; }
 
     /// <summary>Where random choices (the draw, random branches) come from; tests may seed it.</summary>
     public IRandomSource Random
@@ -182,8 +177,6 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     {
         _baseDeckSwitcher = new BaseDeckSwitcher(this);
         _graphDeckSwitcher = new GraphDeckSwitcher(this, Random);
-        Run.WinCard = WinDialog;
-        Run.LoseCard = LoseDialog;
         Initialize();
         InitCards(graph);
         if (CurrentNode is not null)
@@ -354,7 +347,7 @@ public sealed partial class UISwipeableViewGameplay : UISwipeableView<UISwipeabl
     private void ShowWinCard(bool playMusic)
     {
         if (WinDialog is null) return;
-        var shown = _endings?.WinCard(WinDialog.CardData, Run) ?? WinDialog.CardData;
+        var shown = Endings?.WinCard(WinDialog.CardData, Run) ?? WinDialog.CardData;
         foreach (var c in RenderedCards) c.UpdateContent(shown, 1, 0);
         if (playMusic) _soundPlayer?.PlaySound(SoundPlayer.WIN_SOUND);
     }

@@ -19,6 +19,4 @@ public static class Sides
     public static SwipeDirection FromSwiping(string side) => side == LEFT ? SwipeDirection.Left : SwipeDirection.Right;
 
     public static string ToOutput(SwipeDirection side) => side == SwipeDirection.Left ? OUTPUT_LEFT : OUTPUT_RIGHT;
-
-    public static string ToSwiping(SwipeDirection side) => side == SwipeDirection.Left ? LEFT : RIGHT;
 }

@@ -48,55 +48,33 @@ public static class ProgressLists
     /// Saved records whose id is no longer authored go to <paramref name="unlisted"/>, to stay in the
     /// save. Without an authored list the saved one stands as it is.
     /// </summary>
-    public static List<Achievement> Merge(List<Achievement> saved, IReadOnlyList<Achievement> authored, List<Achievement> unlisted)
-    {
-        unlisted.Clear();
-        if (authored.Count == 0)
-        {
-            FillEnglish(saved, authored);
-            return saved;
-        }
-        var byId = SavedById(saved, a => a?.Id);
-        var merged = authored.Select(a => new Achievement
+    public static List<Achievement> Merge(List<Achievement> saved, IReadOnlyList<Achievement> authored, List<Achievement> unlisted) =>
+        Merge(saved, authored, unlisted, static a => a.Id, static (a, s) => new Achievement
         {
             Id = a.Id, EnId = a.EnId, Title = a.Title, EnTitle = a.EnTitle, Description = a.Description, EnDescription = a.EnDescription, TargetValue = a.TargetValue,
-            Counter = a.Id is not null && byId.TryGetValue(a.Id, out var s) ? s.Counter : 0,
-            IsDone = a.Id is not null && byId.TryGetValue(a.Id, out var d) && d.IsDone,
-        }).ToList();
-        var authoredIds = authored.Select(a => a.Id).ToHashSet(StringComparer.Ordinal);
-        unlisted.AddRange(saved.Where(a => a is not null && !authoredIds.Contains(a.Id)));
-        return merged;
-    }
+            Counter = s?.Counter ?? 0, IsDone = s?.IsDone == true,
+        });
 
     /// <summary>The historical events as <see cref="Merge(List{Achievement}, IReadOnlyList{Achievement}, List{Achievement})"/> has the achievements: the authored set and headers, the saved done marks.</summary>
-    public static List<HistoricalEvent> Merge(List<HistoricalEvent> saved, IReadOnlyList<HistoricalEvent> authored, List<HistoricalEvent> unlisted)
+    public static List<HistoricalEvent> Merge(List<HistoricalEvent> saved, IReadOnlyList<HistoricalEvent> authored, List<HistoricalEvent> unlisted) =>
+        Merge(saved, authored, unlisted, static e => e.Id, static (e, s) => new HistoricalEvent
+        {
+            Id = e.Id, EnId = e.EnId, Header = e.Header, EnHeader = e.EnHeader, IsDone = s?.IsDone == true,
+        });
+
+    // Each authored record meets the first saved record of its id (a record without an id matches nothing).
+    private static List<T> Merge<T>(List<T> saved, IReadOnlyList<T> authored, List<T> unlisted, Func<T, string?> id, Func<T, T?, T> meet) where T : class
     {
         unlisted.Clear();
-        if (authored.Count == 0)
-        {
-            FillEnglish(saved, authored);
-            return saved;
-        }
-        var byId = SavedById(saved, e => e?.Id);
-        var merged = authored.Select(e => new HistoricalEvent
-        {
-            Id = e.Id, EnId = e.EnId, Header = e.Header, EnHeader = e.EnHeader,
-            IsDone = e.Id is not null && byId.TryGetValue(e.Id, out var s) && s.IsDone,
-        }).ToList();
-        var authoredIds = authored.Select(e => e.Id).ToHashSet(StringComparer.Ordinal);
-        unlisted.AddRange(saved.Where(e => e is not null && !authoredIds.Contains(e.Id)));
-        return merged;
+        if (authored.Count == 0) return saved;
+        var byId = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (var record in saved)
+            if (record is not null && id(record) is { } key) byId.TryAdd(key, record);
+        var authoredIds = authored.Select(id).ToHashSet(StringComparer.Ordinal);
+        unlisted.AddRange(saved.Where(r => r is not null && !authoredIds.Contains(id(r))));
+        return authored.Select(a => meet(a, id(a) is { } key ? byId.GetValueOrDefault(key) : null)).ToList();
     }
 
     /// <summary>What goes into the save: the listed records, then the unlisted ones as they were read.</summary>
     public static List<T> Stored<T>(List<T> listed, List<T> unlisted) => unlisted.Count == 0 ? listed : listed.Concat(unlisted).ToList();
-
-    // The first saved record of each id counts; a record without an id matches nothing.
-    private static Dictionary<string, T> SavedById<T>(List<T> saved, Func<T?, string?> id) where T : class
-    {
-        var byId = new Dictionary<string, T>(StringComparer.Ordinal);
-        foreach (var record in saved)
-            if (id(record) is { } key) byId.TryAdd(key, record);
-        return byId;
-    }
 }
