@@ -183,8 +183,7 @@ public sealed class DeckRules
 
     /// <summary>
     /// A card is a choice: each answer of the main deck costs something, neither answer is better on
-    /// every bar than the other, and the two are not the same. A landmark of the decade (a main-deck
-    /// card that ticks a historical event) names the quarter it happens in.
+    /// every bar than the other, and the two are not the same.
     /// </summary>
     private void CheckChoice(DeckFile file, BaseNode node)
     {
@@ -200,8 +199,6 @@ public sealed class DeckRules
         if (left == right) Warn(file, node, "CardData", $"both answers do the same ({left}); the choice is no choice");
         else if (left.AtLeast(right)) Warn(file, node, "CardData", $"the left answer ({left}) is better on every bar than the right one ({right})");
         else if (right.AtLeast(left)) Warn(file, node, "CardData", $"the right answer ({right}) is better on every bar than the left one ({left})");
-        if (main && (card.isHistoricalEvent || card.HistoricalEventAction is not null) && card.Quart == 0)
-            Warn(file, node, "CardData.Quart", "a landmark of the decade (it ticks a historical event) without the quarter it happens in");
     }
 
     /// <summary>What one answer does to the three bars.</summary>

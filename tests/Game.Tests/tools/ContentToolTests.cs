@@ -250,17 +250,16 @@ public class ContentToolTests : IDisposable
     }
 
     [Fact]
-    public void A_landmark_without_its_quarter_is_a_warning_and_an_event_graph_answer_may_cost_nothing()
+    public void A_historical_card_without_a_quarter_and_an_event_graph_answer_that_costs_nothing_are_no_warnings()
     {
         WriteGoodContent();
-        var file = _content.Write("decks/MainDeck.json", MainDeck().Replace(", \"Quart\": 3", ""));
+        _content.Write("decks/MainDeck.json", MainDeck().Replace(", \"Quart\": 3", ""));
         _content.Write("decks/Dialogs/Event.json", GoodEvent(Card(0x21), Card(0x21, answers: ", \"LeftPowerDiff\": -5, \"LeftMoneyDiff\": 5, \"RightPowerDiff\": 5")));
 
         var (code, output, errors) = Run("validate", _content.Root);
 
         Assert.True(code == Commands.Ok, errors);
-        Assert.Contains("warning: " + Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), "b", "CardData.Quart", "a landmark of the decade"), output);
-        Assert.Contains("0 faults, 1 warnings", output);
+        Assert.Contains("0 faults, 0 warnings", output);
     }
 
     [Fact]
