@@ -72,15 +72,28 @@ public static class DeckStats
         }
     }
 
-    /// <summary>How the main deck's answers weigh against each other.</summary>
+    /// <summary>
+    /// How the main deck's answers weigh against each other: the answers that cost nothing, the cards
+    /// that ask which loss to take (both answers only cost), the size of a change at the median over
+    /// the deck and over those cards, and the cards that swing 20 or more.
+    /// </summary>
     private static void AppendChoices(StringBuilder text, List<StaticNode> main)
     {
-        var answers = main.SelectMany(static n => new[] { DeckRules.Answer.Left(n.CardData), DeckRules.Answer.Right(n.CardData) }).ToList();
-        var changes = answers.SelectMany(static a => new[] { a.Power, a.Money, a.Connections }).Where(static v => v != 0).Select(Math.Abs).OrderBy(static v => v).ToList();
-        var lossOnly = main.Count(static n => DeckRules.Answer.Left(n.CardData).OnlyLoses && DeckRules.Answer.Right(n.CardData).OnlyLoses);
+        var answers = main.SelectMany(static n => Answers(n.CardData)).ToList();
+        var lossOnly = main.Where(static n => DeckRules.Answer.Left(n.CardData).OnlyLoses && DeckRules.Answer.Right(n.CardData).OnlyLoses).ToList();
         var large = main.Count(static n => Largest(n.CardData) >= 20);
-        text.AppendLine($"Main-deck answers: {answers.Count(static a => !a.Costs)} of {answers.Count} cost nothing; {lossOnly} of {main.Count} cards offer two losses; "
-                        + $"a change is {(changes.Count == 0 ? 0 : changes[changes.Count / 2])} at the median; {large} cards swing 20 or more");
+        var share = main.Count == 0 ? 0 : lossOnly.Count * 100 / main.Count;
+        text.AppendLine($"Main-deck answers: {answers.Count(static a => !a.Costs)} of {answers.Count} cost nothing; {lossOnly.Count} of {main.Count} cards ({share}%) offer two losses; "
+                        + $"a change is {MedianChange(answers)} at the median, {MedianChange(lossOnly.SelectMany(static n => Answers(n.CardData)))} on the cards of two losses; {large} cards swing 20 or more");
+    }
+
+    private static DeckRules.Answer[] Answers(CardData c) => [DeckRules.Answer.Left(c), DeckRules.Answer.Right(c)];
+
+    /// <summary>The size of the changes the answers make, at the median (the upper one of an even count); 0 for none.</summary>
+    private static int MedianChange(IEnumerable<DeckRules.Answer> answers)
+    {
+        var changes = answers.SelectMany(static a => new[] { a.Power, a.Money, a.Connections }).Where(static v => v != 0).Select(Math.Abs).Order().ToList();
+        return changes.Count == 0 ? 0 : changes[changes.Count / 2];
     }
 
     private static int Largest(CardData c) => new[] { c.LeftPowerDiff, c.LeftMoneyDiff, c.LeftConnectionsDiff, c.RightPowerDiff, c.RightMoneyDiff, c.RightConnectionsDiff }.Max(Math.Abs);

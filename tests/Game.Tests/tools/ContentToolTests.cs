@@ -275,15 +275,20 @@ public class ContentToolTests : IDisposable
     public void Stats_and_graph_pictures_describe_the_content()
     {
         WriteGoodContent();
+        // Beside the two small losses of the good deck, a card of two large losses and one whose answers each gain.
+        _content.Write("decks/MainDeck.json", MainDeck(extraNodes: $$"""
+            , { "id": "c", "kind": "StaticNode", "CardData": {{Card(0x12, answers: ", \"LeftPowerDiff\": -20, \"LeftMoneyDiff\": -10, \"RightPowerDiff\": -10, \"RightConnectionsDiff\": -15")}} }
+            , { "id": "d", "kind": "StaticNode", "CardData": {{Card(0x13, answers: ", \"LeftPowerDiff\": 5, \"LeftMoneyDiff\": -5, \"RightPowerDiff\": -5, \"RightConnectionsDiff\": 5")}} }
+            """));
         _content.Write("data/endings.json", """{ "Losses": [ { "Cause": "Money", "EnTitle": "Broke" } ], "Wins": [ { "Id": "rich", "MinMoney": 60, "EnTitle": "Rich" } ] }""");
         var (code, stats, _) = Run("stats", _content.Root);
         Assert.Equal(Commands.Ok, code);
-        Assert.Contains("  1990:   2 (0 locked), 2 new", stats);
+        Assert.Contains("  1990:   4 (0 locked), 4 new", stats);
         Assert.Contains("  2  Dialogs/Event", stats);
         Assert.Contains("Event graphs with a random branch: 1 of 1", stats);
         Assert.Contains("Triggers: 1 achievement, 1 historical event", stats);
         Assert.Contains("Graphs: 3 (1 main deck, 1 event graphs, 1 endings), ", stats);
-        Assert.Contains("Main-deck answers: 0 of 4 cost nothing; 2 of 2 cards offer two losses; a change is 5 at the median; 0 cards swing 20 or more", stats);
+        Assert.Contains("Main-deck answers: 0 of 8 cost nothing; 3 of 4 cards (75%) offer two losses; a change is 5 at the median, 10 on the cards of two losses; 1 cards swing 20 or more", stats);
         Assert.Contains("Landmarks (cards with a quarter): 1, of which 1 tick a historical event", stats);
         Assert.Contains("  1990: Q3 b", stats);
         Assert.Contains("Endings: win, lose", stats);
