@@ -8,7 +8,8 @@ using System.Text.RegularExpressions;
 /// number of frames, the start to the first frame, and the peak memory, with their ratios. The
 /// drags (one a round) and the starts (two a round) are taken in pairs, one right after the other
 /// and each first in turn, and their ratios are the medians of the pairs' ratios.
-/// Arguments: [measured frames] (default 600) [rounds] (default 3; medians are printed).
+/// Arguments: [measured frames] (default 600) [rounds] (default 3; medians are printed) [drag]
+/// ("drag" takes only the drags' pairs, for quick rounds while working on the drag).
 /// </summary>
 public static partial class WindowBench
 {
@@ -23,6 +24,7 @@ public static partial class WindowBench
         }
         var measured = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 600;
         var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
+        var dragOnly = args.Length > 2 && args[2] == "drag";
         var bare = new List<Figures>();
         var game = new List<Figures>();
         var starts = new List<(double Game, double Bare)>();
@@ -34,6 +36,11 @@ public static partial class WindowBench
             bare.Add(Bare(measured));
             if (i % 2 == 0) (dragCpu, fps) = GameDrag(measured);
             drags.Add(dragCpu * 1000 / bare[^1].CpuPerFrame);
+            if (dragOnly)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drag: game {dragCpu * 1000:F2} ms, bare {bare[^1].CpuPerFrame:F2} ms, {drags[^1]:F2}×"));
+                continue;
+            }
             var (restCpu, _, _, _) = FrameBench.Window(drag: false, Warmup, measured);
             // The starts are taken in pairs, one right after the other and each first in turn: this
             // machine's speed drifts over seconds, and a start is over in a fraction of one.
@@ -44,6 +51,11 @@ public static partial class WindowBench
             starts.Add((first, bareFirst));
             starts.Add((second, bareSecond));
             game.Add(new Figures(dragCpu * 1000, fps, first, peak, restCpu * 1000));
+        }
+        if (dragOnly)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drag, median of {rounds} pairs: {Median(drags):F2}×"));
+            return;
         }
         var b = Figures.Median(bare);
         var g = Figures.Median(game);
@@ -57,10 +69,16 @@ public static partial class WindowBench
         Row("peak memory at start-up, MiB", g.PeakMib, b.PeakMib);
     }
 
+    /// <summary>
+    /// The game's drag in a process of its own, as the bare window's is and as a player's window is:
+    /// a second window opened in one process costs more per frame than the first did.
+    /// </summary>
     private static (double CpuPerFrame, double Fps) GameDrag(int measured)
     {
-        var (cpu, _, _, fps) = FrameBench.Window(drag: true, Warmup, measured);
-        return (cpu, fps);
+        var output = RunProgram("Bench.dll", "windowdrag", Warmup.ToString(CultureInfo.InvariantCulture), measured.ToString(CultureInfo.InvariantCulture));
+        var m = DragLine().Match(output);
+        if (!m.Success) throw new InvalidOperationException($"The game's drag did not report its figures: {output}");
+        return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
     private static double Median(IEnumerable<double> values)
@@ -134,6 +152,9 @@ public static partial class WindowBench
 
     [GeneratedRegex(@"bare: cpu-ms-per-frame ([\d.]+) fps ([\d.]+) first-frame-ms ([\d.]+) peak-mib ([\d.]+)")]
     private static partial Regex BareLine();
+
+    [GeneratedRegex(@"game drag: cpu-s-per-frame ([\d.]+) fps ([\d.]+)")]
+    private static partial Regex DragLine();
 
     [GeneratedRegex(@"First frame (\d+) ms after the start")]
     private static partial Regex FirstFrame();
