@@ -210,6 +210,15 @@ public sealed class DataRules
             Text(DataFiles.Achievements, label, record, "EnDescription");
         }
 
+        // The turning points of the decade come in their quarter: a main-deck card that ticks one names it.
+        var landmarks = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (label, record) in Records(DataFiles.HistoricalEvents, "Id"))
+        {
+            if (!record.TryGetProperty("Landmark", out var flag)) continue;
+            if (flag.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) Fault(DataFiles.HistoricalEvents, label, "Landmark", "true or false: whether it is a turning point of the decade");
+            else if (flag.GetBoolean() && record.TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String) landmarks.Add(id.GetString()!);
+        }
+
         var counted = new HashSet<string>(StringComparer.Ordinal);
         var marked = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in _content.Set.Files)
@@ -221,6 +230,8 @@ public sealed class DataRules
                     marked.Add(action.Id);
                     if (events is not null && !events.Contains(action.Id))
                         _faults.Add(new ContentFault(file.File, node.LocalId, "CardData.HistoricalEventAction", $"names '{action.Id}', which {DataFiles.HistoricalEvents} does not hold"));
+                    if (landmarks.Contains(action.Id) && card.Quart == 0 && _content.MainDecks.Contains(file))
+                        _warnings.Add(new ContentFault(file.File, node.LocalId, "CardData.Quart", $"ticks '{action.Id}', a turning point of the decade, without the quarter it happens in"));
                 }
                 foreach (var trigger in card.AchievementActions ?? [])
                 {

@@ -250,16 +250,21 @@ public class ContentToolTests : IDisposable
     }
 
     [Fact]
-    public void A_historical_card_without_a_quarter_and_an_event_graph_answer_that_costs_nothing_are_no_warnings()
+    public void A_turning_point_without_its_quarter_is_a_warning_and_other_history_or_a_free_event_graph_answer_is_not()
     {
         WriteGoodContent();
-        _content.Write("decks/MainDeck.json", MainDeck().Replace(", \"Quart\": 3", ""));
+        var file = _content.Write("decks/MainDeck.json", MainDeck().Replace(", \"Quart\": 3", ""));
         _content.Write("decks/Dialogs/Event.json", GoodEvent(Card(0x21), Card(0x21, answers: ", \"LeftPowerDiff\": -5, \"LeftMoneyDiff\": 5, \"RightPowerDiff\": 5")));
 
         var (code, output, errors) = Run("validate", _content.Root);
-
         Assert.True(code == Commands.Ok, errors);
         Assert.Contains("0 faults, 0 warnings", output);
+
+        _content.Write("data/historical-events.json", HistoricalEvents().Replace("\"EnHeader\": \"Putsch\"", "\"EnHeader\": \"Putsch\", \"Landmark\": true"));
+        (code, output, errors) = Run("validate", _content.Root);
+        Assert.True(code == Commands.Ok, errors);
+        Assert.Contains("warning: " + Engine.Graphs.GraphFormatException.Describe(Path.GetFullPath(file), "b", "CardData.Quart", "ticks 'putsch', a turning point of the decade"), output);
+        Assert.Contains("0 faults, 1 warnings", output);
     }
 
     [Fact]
