@@ -60,6 +60,16 @@ if (!Directory.Exists(contentRoot))
         line.ContentFolder is null ? "Reinstall the game." : "Name the folder that holds the game's content, or start without --content.");
 }
 
+// The content's pictures and decks are read from the first moment on: the decks are the longest
+// part of making the world, and its main scene waits for them.
+var library = Task.Run(() =>
+{
+    var assets = new AssetLibrary(contentRoot);
+    var decks = Core.ProjectInstaller.Decks(assets);
+    decks.BeginImport();
+    return (Assets: assets, Decks: decks);
+});
+
 // The display is asked for a window beside the other checks; then the libraries the window will
 // load are loaded ahead of it, while the checks go on.
 var displayCheck = Task.Run(() => DesktopHost.DisplayProblem(GameApp.Name));
@@ -95,10 +105,7 @@ using var audio = new RaylibAudioOutput(log);
 long interactiveAfter = -1;
 World MakeWorld()
 {
-    var assets = new AssetLibrary(contentRoot);
-    // The decks are read beside the making of the world; the main scene is the first to need them.
-    var decks = Core.ProjectInstaller.Decks(assets);
-    decks.BeginImport();
+    var (assets, decks) = library.GetAwaiter().GetResult();
     var made = new World(GameScenes.Options(new WorldOptions { Assets = assets, Audio = audio, Log = log }, decks));
     GameScenes.Register(made);
     made.Scenes.SceneLoaded += scene =>
