@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -27,7 +26,7 @@ internal sealed class RunFile
     /// <summary>The most a run file may hold: a copy of the largest save, as text, and the lists.</summary>
     public const int MAX_BYTES = 4 * SaveSystem.MAX_SAVE_BYTES;
 
-    public static string Hash(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+    public static string Hash(byte[] bytes) => Convert.ToHexStringLower(Sha256.HashData(bytes));
 
     public static byte[] Encode(RunState run, byte[] mainSave, string? replacedMainSave)
     {
