@@ -53,6 +53,12 @@ public sealed unsafe class FontRaster
         if (glyphs is null) throw new FontNotFoundException($"The font {path} could not be read");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlas.BaseSize, Padding, 0);
+        // Each glyph's own picture is in the atlas now; text is drawn from the atlas alone.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // The atlas is made a power of two high and often filled to half of it: the rows below the
         // last glyph would only be uploaded for nothing. The glyphs keep their places, and the height
         // stays a multiple of 128 so that the smaller sizes that small letters are drawn from halve
