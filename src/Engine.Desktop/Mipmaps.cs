@@ -20,14 +20,9 @@ internal static unsafe class Mipmaps
             _ => 0,
         };
         if (channels == 0 || image.Data is null || image.Mipmaps > 1 || image.Width < 1 || image.Height < 1) return image;
-        var levels = 1;
-        long bytes = 0;
-        for (int w = image.Width, h = image.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
-        {
-            bytes += (long)w * h * channels;
-            if (w == 1 && h == 1) break;
-        }
-        // Grown where it lies: the largest size is not held twice.
+        var levels = Levels(image.Width, image.Height);
+        var bytes = ChainBytes(image.Width, image.Height, channels);
+        // Grown where it lies: the largest size is not held twice (a decoder may have left the room already).
         var chain = (byte*)Raylib.MemRealloc(image.Data, (uint)bytes);
         if (chain is null) return image; // the graphics card makes them after all
         var above = chain;
@@ -55,6 +50,25 @@ internal static unsafe class Mipmaps
         image.Data = chain;
         image.Mipmaps = levels;
         return image;
+    }
+
+    /// <summary>How many sizes a picture has, down to one pixel.</summary>
+    public static int Levels(int width, int height)
+    {
+        var levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) levels++;
+        return levels;
+    }
+
+    /// <summary>The bytes of a picture with all its smaller sizes after it.</summary>
+    public static long ChainBytes(int width, int height, int channels)
+    {
+        long bytes = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            bytes += (long)w * h * channels;
+            if (w == 1 && h == 1) return bytes;
+        }
     }
 
     /// <summary>

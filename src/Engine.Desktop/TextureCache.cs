@@ -136,7 +136,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Decoded Decode(Sprite sprite)
     {
-        var image = Raylib.LoadImage(sprite.FilePath!);
+        var image = PngDecoder.TryLoad(sprite.FilePath!, out var decoded) ? decoded : Raylib.LoadImage(sprite.FilePath!);
         var core = OpaqueCore.Of(image);
         return new Decoded(Mipmaps.Add(image), core);
     }
