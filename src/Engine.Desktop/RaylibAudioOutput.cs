@@ -32,16 +32,47 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioChannel, Playing> _playing = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioChannel> _muted = new(ReferenceEqualityComparer.Instance);
     private readonly List<Music> _streams = new();
-    private bool _opened;
+    private volatile bool _opened;
     private bool _tried;
+    private readonly Lock _opening = new();
 
     public RaylibAudioOutput(Log log) => _log = log;
 
+    /// <summary>
+    /// Opens the sound device now rather than with the first clip played (a sound server can take
+    /// tens of milliseconds to answer): a start calls it while it waits for its other checks. What
+    /// came of it is logged with the first clip played, as when the device opens then. raylib has
+    /// one log, which is read while the device opens: call it before the window opens.
+    /// </summary>
+    public void Open()
+    {
+        lock (_opening) OpenDevice();
+    }
+
     private readonly record struct Playing(AudioClip Clip, bool IsMusic);
 
+    /// <summary>Whether the device is open, opening it first if nobody has; what came of it is logged with the first clip played.</summary>
     private bool Ready()
     {
-        if (_tried) return _opened;
+        lock (_opening)
+        {
+            OpenDevice();
+            if (_report is { } report)
+            {
+                if (_opened) _log.Info(report);
+                else _log.Warning(report);
+                _report = null;
+            }
+            return _opened;
+        }
+    }
+
+    // What opening the device came to, told once a clip is played: a start that stops before that says nothing of sound.
+    private string? _report;
+
+    private void OpenDevice()
+    {
+        if (_tried) return;
         _tried = true;
         // Without a sound card the sound library and the system's ALSA each print a screenful of
         // their own; the one line below says it all.
@@ -52,16 +83,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _opened = Raylib.IsAudioDeviceReady();
-        if (_opened && DeviceLines.SampleRate(said) is { } rate) _sampleRate = rate;
-        if (!_opened) _log.Warning("No sound device could be opened; the game runs silent");
-        else _log.Info("Sound plays through " + DeviceLines.Describe(said));
-        return _opened;
+        lock (said)
+        {
+            if (_opened && DeviceLines.SampleRate(said) is { } rate) _sampleRate = rate;
+            _report = _opened ? "Sound plays through " + DeviceLines.Describe(said) : "No sound device could be opened; the game runs silent";
+        }
     }
 
     /// <summary>Catches raylib's log while the device opens: its lines name the backend, the channels and the rate.</summary>
     private sealed unsafe class DeviceLines : IDisposable
     {
-        // raylib's log callback takes no object of ours; the device is opened once, on the main thread.
+        // raylib's log callback takes no object of ours; the device is opened once. The fonts may be
+        // rasterized on another thread meanwhile, their lines caught too (and passed over).
         private static List<string>? _lines;
 
         public static IDisposable Begin(out List<string> lines)
@@ -76,7 +109,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         private static void Catch(int level, sbyte* text, sbyte* args)
         {
             var line = Logging.GetLogMessage((nint)text, (nint)args);
-            if (line is not null) _lines?.Add(line.Trim());
+            if (line is null || _lines is not { } lines) return;
+            lock (lines) lines.Add(line.Trim());
         }
 
         /// <summary>"the PulseAudio device (2 channels at 48000 Hz)", or the default device when raylib said nothing of it.</summary>
@@ -238,6 +272,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        // A device still being opened ahead is waited for, and closed.
+        lock (_opening) _tried = true;
         if (!_opened) return;
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         foreach (var m in _music.Values) Raylib.UnloadMusicStream(m);

@@ -123,6 +123,10 @@ var early = line.DialogGuid is not null ? null : Task.Run(() =>
     return world;
 });
 
+// The sound device is opened while the checks go on: the world's first frame would wait for it
+// otherwise (the cover plays its theme), and it has raylib's log to itself before the window opens.
+audio.Open();
+
 // Everything that would stop the game is asked before the window opens, so that a start that
 // can't work says why in one line instead of a screenful of library warnings.
 if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
