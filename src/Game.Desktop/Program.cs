@@ -6,6 +6,7 @@ using SaveModule;
 
 var startup = new StartupSteps();
 startup.Mark("runtime");
+NativeHeap.ReturnLargeBlocks();
 WindowsConsole.AttachToParent();
 CommandLine line;
 try
