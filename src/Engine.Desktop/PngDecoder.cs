@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -93,13 +95,35 @@ internal static unsafe class PngDecoder
     }
 
     /// <summary>Undoes a row's filter in place, from the row above (the rows above the first are zeros).</summary>
+    // Compiled at its best from the first call: the start decodes its largest pictures before the
+    // runtime would have come round to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Unfilter(byte filter, Span<byte> line, ReadOnlySpan<byte> above)
     {
         var n = line.Length;
+        if (above.IsEmpty)
+        {
+            // The first row: what lies above it is zeros, so "up" leaves it as it is, and the
+            // average and Paeth come down to the pixel on the left (halved for the average).
+            fixed (byte* x = line)
+                switch (filter)
+                {
+                    case 0 or 2:
+                        break;
+                    case 1 or 4:
+                        for (var i = Channels; i < n; i++) x[i] += x[i - Channels];
+                        break;
+                    case 3:
+                        for (var i = Channels; i < n; i++) x[i] += (byte)(x[i - Channels] >> 1);
+                        break;
+                    default:
+                        throw new InvalidDataException($"a row has the unknown filter {filter}");
+                }
+            return;
+        }
         fixed (byte* x = line)
         fixed (byte* b = above)
         {
-            var hasAbove = !above.IsEmpty;
             switch (filter)
             {
                 case 0:
@@ -108,19 +132,21 @@ internal static unsafe class PngDecoder
                     for (var i = Channels; i < n; i++) x[i] += x[i - Channels];
                     break;
                 case 2: // up: the pixel above
-                    if (hasAbove) for (var i = 0; i < n; i++) x[i] += b[i];
-                    break;
-                case 3: // average of left and above
-                    for (var i = 0; i < n; i++)
                     {
-                        int left = i >= Channels ? x[i - Channels] : 0, up = hasAbove ? b[i] : 0;
-                        x[i] += (byte)((left + up) >> 1);
+                        var i = 0;
+                        for (; i + 16 <= n; i += 16) Vector128.Store(Vector128.Load(x + i) + Vector128.Load(b + i), x + i);
+                        for (; i < n; i++) x[i] += b[i];
                     }
                     break;
+                case 3: // average of left and above
+                    for (var i = 0; i < Channels; i++) x[i] += (byte)(b[i] >> 1);
+                    for (var i = Channels; i < n; i++) x[i] += (byte)((x[i - Channels] + b[i]) >> 1);
+                    break;
                 case 4: // Paeth: whichever of left, above and above-left is nearest their sum's guess
-                    for (var i = 0; i < n; i++)
+                    for (var i = 0; i < Channels; i++) x[i] += b[i];
+                    for (var i = Channels; i < n; i++)
                     {
-                        int left = i >= Channels ? x[i - Channels] : 0, up = hasAbove ? b[i] : 0, corner = hasAbove && i >= Channels ? b[i - Channels] : 0;
+                        int left = x[i - Channels], up = b[i], corner = b[i - Channels];
                         int pa = Math.Abs(up - corner), pb = Math.Abs(left - corner), pc = Math.Abs(left + up - 2 * corner);
                         x[i] += (byte)(pa <= pb && pa <= pc ? left : pb <= pc ? up : corner);
                     }

@@ -46,6 +46,69 @@ public unsafe class PngDecoderTests : IDisposable
         AssertSameAsRaylib(file);
     }
 
+    /// <summary>Every filter on the first row (where the row above is zeros) and on the rows after it, written by hand.</summary>
+    [Theory]
+    [InlineData(new byte[] { 3, 4, 1, 2, 0 })]
+    [InlineData(new byte[] { 4, 3, 2, 1, 4 })]
+    [InlineData(new byte[] { 2, 2, 3, 3, 4 })]
+    [InlineData(new byte[] { 1, 0, 4, 4, 3 })]
+    public void Rows_with_each_filter_decode_to_raylibs_pixels(byte[] filters)
+    {
+        const int width = 7;
+        var random = new Random(filters[0] * 7 + filters[1]);
+        var raw = new MemoryStream();
+        foreach (var filter in filters)
+        {
+            raw.WriteByte(filter);
+            var row = new byte[width * 4];
+            random.NextBytes(row);
+            raw.Write(row);
+        }
+        var file = Path.Combine(_folder, "filters.png");
+        File.WriteAllBytes(file, Png(width, filters.Length, raw.ToArray()));
+        AssertSameAsRaylib(file);
+    }
+
+    /// <summary>A PNG file of eight-bit RGBA rows, each already with its filter byte.</summary>
+    private static byte[] Png(int width, int height, byte[] rows)
+    {
+        var compressed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(compressed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) z.Write(rows);
+        var file = new MemoryStream();
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        Chunk(file, "IDAT", compressed.ToArray());
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+
+        static void Chunk(Stream into, string name, byte[] data)
+        {
+            Span<byte> number = stackalloc byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+            into.Write(number);
+            var named = System.Text.Encoding.ASCII.GetBytes(name).Concat(data).ToArray();
+            into.Write(named);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(number, Crc(named));
+            into.Write(number);
+        }
+
+        static uint Crc(byte[] data)
+        {
+            var crc = 0xFFFFFFFFu;
+            foreach (var b in data)
+            {
+                crc ^= b;
+                for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+            return ~crc;
+        }
+    }
+
     [Fact]
     public void Another_kind_of_file_or_a_damaged_one_is_left_to_raylib()
     {
