@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Text;
 
 namespace Engine.Assets;
 
@@ -60,14 +59,16 @@ public sealed class AssetArchive : IAssetFiles
         return Task.CompletedTask;
     }
 
-    public string ReadText(string path)
+    public byte[] ReadBytes(string path)
     {
         if (!_entries.TryGetValue(path, out var entry)) throw new FileNotFoundException($"{Name} holds no file '{path}'");
         // Zip entries are not safe to read from two threads at once; an import reads them one by one.
         lock (_entries)
         {
-            using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
-            return reader.ReadToEnd();
+            using var stream = entry.Open();
+            var bytes = new byte[entry.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
     }
 

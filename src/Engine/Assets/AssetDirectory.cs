@@ -17,7 +17,7 @@ public sealed class AssetDirectory : IAssetFiles
     public string Root { get; }
     public IReadOnlyList<string> Paths { get; }
 
-    public string ReadText(string path) => File.ReadAllText(FullPath(path));
+    public byte[] ReadBytes(string path) => File.ReadAllBytes(FullPath(path));
 
     public string Describe(string path) => FullPath(path);
 

@@ -8,7 +8,8 @@ public interface IAssetFiles
 {
     IReadOnlyList<string> Paths { get; }
 
-    string ReadText(string path);
+    /// <summary>The file's bytes (a text file's are UTF-8).</summary>
+    byte[] ReadBytes(string path);
 
     /// <summary>How a message names the file: its path on disk, or the archive and the entry.</summary>
     string Describe(string path);

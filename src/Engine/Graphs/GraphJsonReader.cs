@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Engine.Graphs;
@@ -18,18 +19,26 @@ public sealed class GraphJsonReader
     public const string IdKey = "id";
     public const string KindKey = "kind";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
     private readonly NodeKinds _kinds;
 
     public GraphJsonReader(NodeKinds kinds) => _kinds = kinds;
 
     /// <summary>Reads the file's text into the given empty graph; a fault throws <see cref="GraphFormatException"/>.</summary>
-    public void Read(string file, string json, NodeGraph graph, IGraphFieldReader fields)
+    public void Read(string file, string json, NodeGraph graph, IGraphFieldReader fields) => Read(file, Encoding.UTF8.GetBytes(json), graph, fields);
+
+    /// <summary>
+    /// Reads a graph from the UTF-8 bytes of its file (a byte order mark is passed over): the bytes
+    /// as read are parsed, with no text of twice their size made of them first.
+    /// </summary>
+    public void Read(string file, ReadOnlyMemory<byte> utf8, NodeGraph graph, IGraphFieldReader fields)
     {
+        if (utf8.Span.StartsWith(Utf8Bom)) utf8 = utf8[Utf8Bom.Length..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, ParseOptions);
+            document = JsonDocument.Parse(utf8, ParseOptions);
         }
         catch (JsonException e)
         {

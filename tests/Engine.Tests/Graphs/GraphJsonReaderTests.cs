@@ -57,6 +57,17 @@ public class GraphJsonReaderTests
     }
 
     [Fact]
+    public void A_file_that_begins_with_a_byte_order_mark_reads_as_one_without()
+    {
+        var json = """{ "Title": "тема", "nodes": [ { "id": "a", "kind": "Step", "Label": "шаг" } ] }""";
+        var graph = new TestGraph();
+        new GraphJsonReader(new NodeKinds().Add<Step>().Add<Fork>()).Read("test.json", new byte[] { 0xEF, 0xBB, 0xBF }.Concat(System.Text.Encoding.UTF8.GetBytes(json)).ToArray(), graph, new Fields());
+
+        Assert.Equal("тема", graph.Title);
+        Assert.Equal("шаг", ((Step)graph.nodes.Single()).Label);
+    }
+
+    [Fact]
     public void Reads_nodes_in_order_with_declared_ports_and_ordered_connections_then_initialises()
     {
         var graph = Read("""

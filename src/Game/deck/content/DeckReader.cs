@@ -41,7 +41,7 @@ public sealed class DeckReader
             var cardReferences = fields.CardReferences.Count;
             try
             {
-                reader.Read(file, files.ReadText(path), graph, fields);
+                reader.Read(file, files.ReadBytes(path), graph, fields);
                 RequireCards(file, graph, fields);
             }
             catch (GraphFormatException e)
