@@ -47,6 +47,10 @@ public static partial class ContentScaleBench
             for (var round = 0; round < 40; round++)
                 for (var i = 0; i < scales.Length; i++)
                 {
+                    // Each load from a collected heap, as the game's one load at its start is: the
+                    // large buffers of the loads before would otherwise be collected inside the next.
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
                     var ms = Timed(() => Load(contents[i]));
                     if (round >= 10) loads[i].Add(ms);
                 }
