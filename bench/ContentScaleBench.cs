@@ -4,8 +4,6 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using DialogSystem;
 using Engine.Assets;
-using SaveModule;
-using SwipeableView.Core;
 
 /// <summary>
 /// How the start grows with the content: the game's own content, and the same made two and four
@@ -19,14 +17,10 @@ public static partial class ContentScaleBench
 {
     public static void Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("content scale: skipped (no DISPLAY; run under xvfb-run or a desktop)");
-            return;
-        }
+        if (BenchGame.NoDisplay("content scale")) return;
         var starts = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
         var real = AssetLibrary.DefaultContentRoot;
-        var resumed = ResumedRunFolder();
+        var resumed = BenchGame.ResumedRunFolder();
         var folders = new List<string>();
         try
         {
@@ -59,7 +53,7 @@ public static partial class ContentScaleBench
             for (var round = 0; round < starts; round++)
                 for (var i = 0; i < scales.Length; i++)
                 {
-                    covers[i].Add(Start(contents[i], NewFolder(), "First frame"));
+                    covers[i].Add(Start(contents[i], BenchGame.NewFolder(), "First frame"));
                     resumes[i].Add(Start(contents[i], resumed, "First interactive frame").Ms);
                 }
             var rows = scales.Select((copies, i) => (Name: $"×{copies}", Nodes: nodes[i], Load: Median(loads[i]), First: Median(covers[i].Select(c => c.Ms)),
@@ -89,7 +83,7 @@ public static partial class ContentScaleBench
     /// </summary>
     private static string ScaledContent(string real, int copies)
     {
-        var root = NewFolder();
+        var root = BenchGame.NewFolder();
         foreach (var entry in Directory.EnumerateFileSystemEntries(real))
         {
             var name = Path.GetFileName(entry);
@@ -131,25 +125,7 @@ public static partial class ContentScaleBench
     /// <summary>The text with the first eight digits of every guid made the copy's number.</summary>
     private static string Copy(string text, int copy) => Guid8().Replace(text, $"\"{copy:x8}-");
 
-    /// <summary>A data folder with a run under way, made with the game's own content (whose cards every larger content holds too).</summary>
-    private static string ResumedRunFolder()
-    {
-        var folder = NewFolder();
-        ApplicationDataFolder.Override = folder;
-        var game = HeadlessGame.Start();
-        game.Host.Tap(new System.Numerics.Vector2(540, 960));
-        game.ChoosePast(0);
-        game.Answer(SwipeDirection.Left);
-        game.Dispose();
-        return folder;
-    }
 
-    private static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
 
     private static (double Ms, double PeakMib) Start(string content, string dataFolder, string frame)
     {

@@ -20,11 +20,7 @@ public static class FrameBench
     {
         Headless("at rest", host => { });
         Headless("during a scripted drag", ScriptedDrag);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run or a desktop)");
-            return;
-        }
+        if (BenchGame.NoDisplay("window")) return;
         var bare = BareWindow();
         var (rest, restLate, restBytes) = Window(drag: false);
         var (drag, dragLate, dragBytes) = Window(drag: true);

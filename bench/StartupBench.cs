@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using SaveModule;
-using SwipeableView.Core;
 
 /// <summary>
 /// Time from the program's start to its first interactive frame, in the window: a first start
@@ -11,30 +9,13 @@ public static partial class StartupBench
 {
     public static void Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("startup: skipped (no DISPLAY; run under xvfb-run or a desktop)");
-            return;
-        }
+        if (BenchGame.NoDisplay("startup")) return;
         var runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 7;
         var program = Path.Combine(AppContext.BaseDirectory, "Gorsovet.dll");
-        Report("first start, the cover", Enumerable.Range(0, runs).Select(_ => Start(program, NewFolder())).ToList());
+        Report("first start, the cover", Enumerable.Range(0, runs).Select(_ => Start(program, BenchGame.NewFolder())).ToList());
 
-        var resumed = NewFolder();
-        ApplicationDataFolder.Override = resumed;
-        var game = HeadlessGame.Start();
-        game.Host.Tap(new System.Numerics.Vector2(540, 960));
-        game.ChoosePast(0);
-        game.Answer(SwipeDirection.Left);
-        game.Dispose();
+        var resumed = BenchGame.ResumedRunFolder();
         Report("a start that resumes a run", Enumerable.Range(0, runs).Select(_ => Start(program, resumed)).ToList());
-    }
-
-    private static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 
     private static double Start(string program, string dataFolder)

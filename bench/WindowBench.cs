@@ -17,11 +17,7 @@ public static partial class WindowBench
 
     public static void Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run or a desktop)");
-            return;
-        }
+        if (BenchGame.NoDisplay("window")) return;
         var measured = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 600;
         var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
         var dragOnly = args.Length > 2 && args[2] == "drag";
@@ -122,8 +118,7 @@ public static partial class WindowBench
     /// <summary>A first start of the game to its first frame (the cover), in a fresh data folder.</summary>
     private static (double FirstFrame, double PeakMib) GameStart()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "gorsovet-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = BenchGame.NewFolder();
         try
         {
             var output = RunProgram("Gorsovet.dll", "--data-dir", folder, "--frames", "1", "--window-height", "960", "--report-startup");

@@ -8,11 +8,7 @@ public static class WindowDragBench
 {
     public static void Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("window drag: skipped (no DISPLAY; run under xvfb-run or a desktop)");
-            return;
-        }
+        if (BenchGame.NoDisplay("window drag")) return;
         var warmup = args.Length > 0 && int.TryParse(args[0], out var w) ? w : 120;
         var measured = args.Length > 1 && int.TryParse(args[1], out var m) ? m : 600;
         var (cpu, _, _, fps) = FrameBench.Window(drag: true, warmup, measured);

@@ -53,7 +53,7 @@ internal static unsafe class Mipmaps
     }
 
     /// <summary>How many sizes a picture has, down to one pixel.</summary>
-    public static int Levels(int width, int height)
+    private static int Levels(int width, int height)
     {
         var levels = 1;
         for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) levels++;

@@ -45,6 +45,19 @@ public sealed class DisplayFixture : IDisposable
         throw new InvalidOperationException("No virtual X display could be started");
     }
 
+    /// <summary>Runs a program (xdotool, say) against this display and returns what it printed; a failure or a hang fails the test.</summary>
+    public string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = Display;
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} did not finish");
+        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+
     private static bool HeldByLiveServer(int display)
     {
         var lockFile = $"/tmp/.X{display}-lock";

@@ -21,8 +21,8 @@ public class FirstStartWindowTests(DisplayFixture display)
         try
         {
             using var game = new GameProcess(display.Display, "--data-dir", data, "--frames", "5400", "--window-height", $"{Height}");
-            var window = Run(xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
-            Run(xdotool, "windowmove", "--sync", window, "0", "0");
+            var window = display.Run(xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
+            display.Run(xdotool, "windowmove", "--sync", window, "0", "0");
             var shots = new Dictionary<string, ScreenGrab>();
             ScreenGrab Look(string name)
             {
@@ -35,9 +35,9 @@ public class FirstStartWindowTests(DisplayFixture display)
             void Key(string key, int pause = 700)
             {
                 // Held for a moment: a press and release that fall between two polls of the window are never seen.
-                Run(xdotool, "keydown", "--window", window, key);
+                display.Run(xdotool, "keydown", "--window", window, key);
                 Thread.Sleep(80);
-                Run(xdotool, "keyup", "--window", window, key);
+                display.Run(xdotool, "keyup", "--window", window, key);
                 Thread.Sleep(pause);
             }
 
@@ -92,15 +92,4 @@ public class FirstStartWindowTests(DisplayFixture display)
 
     private static double Brightness((double R, double G, double B) c) => (c.R + c.G + c.B) / 3;
 
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Display;
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} did not finish");
-        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
 }

@@ -20,24 +20,24 @@ public class QuickInputWindowTests(DisplayFixture display)
         try
         {
             using var game = new GameProcess(display.Display, "--data-dir", data, "--frames", "3000", "--window-height", "960");
-            var window = Run(xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
-            Run(xdotool, "windowmove", "--sync", window, "0", "0");
+            var window = display.Run(xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
+            display.Run(xdotool, "windowmove", "--sync", window, "0", "0");
             game.WaitForLine("The panel CoverPanel is shown");
             Thread.Sleep(500);
 
             // Press and release in one go, with nothing between them: both reach the window in one poll.
-            Run(xdotool, "mousemove", "--sync", "270", "500", "mousedown", "1", "mouseup", "1");
+            display.Run(xdotool, "mousemove", "--sync", "270", "500", "mousedown", "1", "mouseup", "1");
             game.WaitForLine("The panel PastChoisePanel is shown");
             Thread.Sleep(1200);
 
             // Two taps of ←, each let go the moment it is pressed, lean the past's card and throw it: the past is chosen.
-            Run(xdotool, "key", "--window", window, "--delay", "0", "Left");
+            display.Run(xdotool, "key", "--window", window, "--delay", "0", "Left");
             Thread.Sleep(600);
-            Run(xdotool, "key", "--window", window, "--delay", "0", "Left");
+            display.Run(xdotool, "key", "--window", window, "--delay", "0", "Left");
             game.WaitForLine("The panel GameplayPanel is shown");
             Thread.Sleep(1500);
 
-            Run(xdotool, "key", "--window", window, "--delay", "0", "s");
+            display.Run(xdotool, "key", "--window", window, "--delay", "0", "s");
             game.WaitForLine("The popup StatPopupPanel is open");
         }
         finally
@@ -55,15 +55,4 @@ public class QuickInputWindowTests(DisplayFixture display)
         Assert.All(found!, address => Assert.NotEqual(0, address));
     }
 
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Display;
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} did not finish");
-        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
 }

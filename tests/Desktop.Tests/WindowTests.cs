@@ -52,32 +52,32 @@ public class WindowTests(DisplayFixture display)
         {
             using (var game = new GameProcess(display.Display, "--data-dir", data, "--frames", "1500", "--window-height", "960"))
             {
-                var window = Run(display.Display, xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
-                Run(display.Display, xdotool, "windowmove", "--sync", window, "0", "0");
+                var window = display.Run(xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
+                display.Run(xdotool, "windowmove", "--sync", window, "0", "0");
                 Thread.Sleep(1500);
-                var geometry = Run(display.Display, xdotool, "getwindowgeometry", "--shell", window);
+                var geometry = display.Run(xdotool, "getwindowgeometry", "--shell", window);
                 int Value(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1]);
                 var (x, y, w, h) = (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
                 var (cx, cy) = (x + w / 2, y + h * 53 / 100);
 
                 void Drag(int dx)
                 {
-                    Run(display.Display, xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");
+                    display.Run(xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");
                     Thread.Sleep(100);
-                    Run(display.Display, xdotool, "mousedown", "1");
+                    display.Run(xdotool, "mousedown", "1");
                     for (var i = 1; i <= 12; i++)
                     {
-                        Run(display.Display, xdotool, "mousemove", "--sync", $"{cx + i * dx / 12}", $"{cy}");
+                        display.Run(xdotool, "mousemove", "--sync", $"{cx + i * dx / 12}", $"{cy}");
                         Thread.Sleep(25);
                     }
-                    Run(display.Display, xdotool, "mouseup", "1");
+                    display.Run(xdotool, "mouseup", "1");
                     Thread.Sleep(1300);
                 }
 
-                Run(display.Display, xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");             // a tap on the cover
-                Run(display.Display, xdotool, "mousedown", "1");
+                display.Run(xdotool, "mousemove", "--sync", $"{cx}", $"{cy}");             // a tap on the cover
+                display.Run(xdotool, "mousedown", "1");
                 Thread.Sleep(100);
-                Run(display.Display, xdotool, "mouseup", "1");
+                display.Run(xdotool, "mouseup", "1");
                 Thread.Sleep(1200);
                 Drag(-w / 2);                                                                        // choose the first past
                 // Three turns, the first to the left: the first card of a run is the landmark of its first
@@ -120,15 +120,4 @@ public class WindowTests(DisplayFixture display)
         return colours.Count;
     }
 
-    private static string Run(string onDisplay, string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = onDisplay;
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} did not finish");
-        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
 }
