@@ -4,12 +4,16 @@ namespace Engine.Desktop;
 /// The part of the window to draw again, as a few boxes: two boxes far apart (the resource bar at
 /// the top and the card in the middle) stay two, instead of one box over everything between them.
 /// Boxes are merged whenever one box over both costs no more pixels than drawing the two apart
-/// (which draws their overlap twice), counting a few thousand pixels for each pass over the tree.
+/// (which draws their overlap twice), counting for each box what a pass over it costs beside its
+/// pixels.
 /// </summary>
 internal sealed class DirtyRegion
 {
     private const int MaxBoxes = 6;
-    private const long PassCost = 4096;
+    // A box drawn apart costs the copy of its backdrop, a walk of the tree, a few draw calls of
+    // each picture it cuts, and its own copy to the screen: on a software rasterizer, about what 30
+    // thousand pixels more cost (the tooltip above a dragged card is drawn with the card, not apart).
+    private const long PassCost = 32768;
     private readonly PixelBox[] _boxes = new PixelBox[MaxBoxes + 1];
 
     public int Count { get; private set; }

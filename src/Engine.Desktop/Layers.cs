@@ -28,6 +28,7 @@ internal sealed class Layers : IDisposable
     private readonly List<Entry> _toRender = new();
     private readonly List<Entry> _active = new();
     private readonly List<SceneObject> _switched = new();
+    private readonly List<(PixelBox Box, int Order)> _occluders = new();
 
     public Layers(SceneMeasure measure, WidgetPainter painter)
     {
@@ -45,17 +46,17 @@ internal sealed class Layers : IDisposable
     public int FirstOrder { get; private set; } = int.MaxValue;
 
     /// <summary>
-    /// The window box that a picture drawn this frame covers with full opacity, and the picture's
-    /// place in the drawing order: nothing drawn before it need be drawn inside that box. The
-    /// largest such box of the frame's pictures; an empty box when there is none.
+    /// The window boxes that the pictures drawn this frame cover with full opacity, each with its
+    /// picture's place in the drawing order, the topmost picture first: nothing drawn before a picture
+    /// need be drawn inside its box.
     /// </summary>
-    public (PixelBox Box, int Order) Occluder { get; private set; }
+    public IReadOnlyList<(PixelBox Box, int Order)> Occluders => _occluders;
 
     public void BeginFrame()
     {
         ActiveCount = 0;
         FirstOrder = int.MaxValue;
-        Occluder = (PixelBox.Empty, int.MaxValue);
+        _occluders.Clear();
         _switched.Clear();
         _toRender.Clear();
         _active.Clear();
@@ -124,14 +125,15 @@ internal sealed class Layers : IDisposable
     public void EndFrame()
     {
         foreach (var e in _toRender) Render(e);
-        var best = (Box: PixelBox.Empty, Order: int.MaxValue);
         foreach (var e in _active)
         {
             if (e.Opaque is not { } opaque) continue;
             var box = _measure.InnerWindowBox(e.World, opaque.Min, opaque.Max);
-            if ((long)box.Width * box.Height > (long)best.Box.Width * best.Box.Height) best = (box, e.Order);
+            if (box.IsEmpty) continue;
+            var at = 0;
+            while (at < _occluders.Count && _occluders[at].Order > e.Order) at++;
+            _occluders.Insert(at, (box, e.Order));
         }
-        Occluder = best;
     }
 
     private void Render(Entry e)

@@ -71,8 +71,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public int FirstPictureOrder => _layers.FirstOrder;
 
-    /// <summary>A window box that a picture of this frame covers opaquely, and its place in the drawing order (see <see cref="Layers.Occluder"/>).</summary>
-    public (PixelBox Box, int Order) Occluder => _layers.Occluder;
+    /// <summary>The window boxes that this frame's pictures cover opaquely, topmost first (see <see cref="Layers.Occluders"/>).</summary>
+    public IReadOnlyList<(PixelBox Box, int Order)> Occluders => _layers.Occluders;
 
     /// <summary>When false, every subtree is drawn widget by widget.</summary>
     public bool DrawsPictures { get; set; } = true;

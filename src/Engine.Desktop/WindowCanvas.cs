@@ -16,6 +16,7 @@ internal sealed class WindowCanvas : IDisposable
     private const int GlColorBufferBit = 0x4000;
     private RenderTexture2D _target;
     private RenderTexture2D _backdrop;
+    private readonly List<CoverSplit.Part> _parts = new();
 
     /// <summary>The place in the drawing order up to which the backdrop holds the scene; -1 when it holds nothing.</summary>
     public int BackdropUntil { get; private set; } = -1;
@@ -112,22 +113,15 @@ internal sealed class WindowCanvas : IDisposable
 
     private void Redraw(PixelBox box, Raylib_cs.Color letterbox, SceneRenderer renderer, Scenes.SceneObject root, CanvasView view, int from)
     {
-        box = box.Intersect(Whole);
-        if (box.IsEmpty) return;
-        // Inside the part of the box that an opaque picture covers, only that picture and what comes
-        // after it is drawn: nothing under it would show. The rest of the box is drawn as usual.
-        var (cover, coverOrder) = renderer.Occluder;
-        var covered = box.Intersect(cover);
-        if (!covered.IsEmpty && coverOrder > from)
+        // Inside a part that an opaque picture covers, only that picture and what comes after it is
+        // drawn, the picture written over the part rather than blended; the rest is drawn as usual.
+        _parts.Clear();
+        CoverSplit.Split(box.Intersect(Whole), renderer.Occluders, from, _parts);
+        foreach (var part in _parts)
         {
-            Draw(covered, null, renderer, root, view, coverOrder, int.MaxValue, opaqueAt: coverOrder);
-            if (box.Top < covered.Top) RedrawUncovered(new PixelBox(box.Left, box.Top, box.Right, covered.Top), letterbox, renderer, root, view, from);
-            if (covered.Bottom < box.Bottom) RedrawUncovered(new PixelBox(box.Left, covered.Bottom, box.Right, box.Bottom), letterbox, renderer, root, view, from);
-            if (box.Left < covered.Left) RedrawUncovered(new PixelBox(box.Left, covered.Top, covered.Left, covered.Bottom), letterbox, renderer, root, view, from);
-            if (covered.Right < box.Right) RedrawUncovered(new PixelBox(covered.Right, covered.Top, box.Right, covered.Bottom), letterbox, renderer, root, view, from);
-            return;
+            if (part.Covered) Draw(part.Box, null, renderer, root, view, part.From, int.MaxValue, opaqueAt: part.From);
+            else RedrawUncovered(part.Box, letterbox, renderer, root, view, from);
         }
-        RedrawUncovered(box, letterbox, renderer, root, view, from);
     }
 
     /// <summary>Draws the box from the backdrop on (from its start when <paramref name="from"/> is negative).</summary>
