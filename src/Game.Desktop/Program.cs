@@ -7,6 +7,8 @@ using SaveModule;
 var startup = new StartupSteps();
 startup.Mark("runtime");
 NativeHeap.ReturnLargeBlocks();
+// The game takes no composed text (its one text box, a tester's, takes a number).
+ComposeTable.LeaveUnread();
 WindowsConsole.AttachToParent();
 CommandLine line;
 try
