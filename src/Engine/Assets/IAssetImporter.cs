@@ -8,4 +8,4 @@ public interface IAssetImporter
 }
 
 /// <param name="Path">The asset's path: its file's path without the extension, e.g. "Dialogs/queue".</param>
-public readonly record struct ImportedAsset(string Path, object Asset);
+public sealed record ImportedAsset(string Path, object Asset);

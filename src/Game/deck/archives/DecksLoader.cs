@@ -31,7 +31,7 @@ public static class DecksLoader
             yield break;
         }
         var found = import.Result.FirstOrDefault(a => a.Path == assetPath && a.Asset is T);
-        if (found.Asset is T asset) onLoaded(asset);
+        if (found?.Asset is T asset) onLoaded(asset);
         else log.Error($"The archive {archivePath} holds no asset '{assetPath}' of type {typeof(T).Name}");
     }
 }
