@@ -59,6 +59,7 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // The frames are paced by the frame loop (see its Wait), not by raylib.
             Raylib.SetTargetFPS(0);
+            _options.WindowOpened?.Invoke();
             _options.OnStartupStep?.Invoke("window");
             var text = UploadFonts(raster, firstFrame);
             _options.OnStartupStep?.Invoke("world");
@@ -92,8 +93,19 @@ public sealed class DesktopHost
         _textures = new TextureCache(_world.Log);
         _options.BeforeFrame?.Invoke(1);
         _world.RunFrame(_options.FixedFrameSeconds ?? FrameLoop.FrameSeconds);
-        if (_world.Scenes.Active is { } shown) _textures.Predecode(shown.Root);
+        if (_world.Scenes.Active is { } shown) _textures.Predecode(shown.Root, ForeseenScale());
     });
+
+    /// <summary>
+    /// The canvas's scale in the window about to open, as <see cref="SizeWindow"/> will size it:
+    /// the height asked for, or that share of the screen's; 0 where neither is known.
+    /// </summary>
+    private float ForeseenScale()
+    {
+        var height = _options.WindowHeight ?? (_screenHeight > 0 ? (int)(_screenHeight * 0.85) : 0);
+        if (_screenHeight > 0) height = Math.Min(height, _screenHeight);
+        return height > 0 && _world.Screen.Height > 0 ? height / (float)_world.Screen.Height : 0;
+    }
 
     /// <summary>
     /// Sends the fonts to the graphics card while the world may still be in the making, then waits
@@ -143,6 +155,8 @@ public sealed class DesktopHost
     }
 
     private static string? _answered;
+    // The height of the display's screen, as the check found it; 0 when not known.
+    private static int _screenHeight;
 
     /// <summary>Opens and closes a connection to the X display and asks it for OpenGL, as the window will.</summary>
     private static unsafe class X11Probe
@@ -167,6 +181,9 @@ public sealed class DesktopHost
                     int errorBase, eventBase;
                     if (query(connection, &errorBase, &eventBase) == 0)
                         return $"{appName} can't open a window: the X display {display} offers no OpenGL (GLX).";
+                    var defaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+                    var heightOf = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XDisplayHeight");
+                    _screenHeight = heightOf(connection, defaultScreen(connection));
                 }
                 finally
                 {

@@ -42,7 +42,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// Opens the sound device now rather than with the first clip played (a sound server can take
     /// tens of milliseconds to answer): a start calls it while it waits for its other checks. What
     /// came of it is logged with the first clip played, as when the device opens then. raylib has
-    /// one log, which is read while the device opens: call it before the window opens.
+    /// one log, which is read while the device opens: call it on the thread that owns the window,
+    /// once the window has opened.
     /// </summary>
     public void Open()
     {

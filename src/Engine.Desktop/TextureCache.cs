@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Assets;
 using Raylib_cs;
 
@@ -8,7 +9,8 @@ namespace Engine.Desktop;
 /// A picture that is drawn at no more than half its size anywhere goes to the graphics card without
 /// its largest size, which it would never show: it is sampled from the sizes below alone, texel for
 /// texel as before, at a quarter of the upload. When it is wanted larger (the window grew, say),
-/// it is loaded again whole.
+/// it is loaded again whole. Such a picture is read from its half size made by the build, where
+/// there is one: a quarter of the pixels to decode, and the same texels.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -17,15 +19,14 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Sprite, Loaded> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Diagnostics.Log _log;
     private readonly List<Wanted> _wanted = new();
-    private readonly List<Sprite> _decoding = new();
     private readonly List<Sprite> _grown = new();
     private readonly Dictionary<Sprite, Decoded> _decoded = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A picture on the graphics card: whether it lacks its largest size, and the size it has in its file.</summary>
     private sealed record Loaded(Texture2D? Texture, OpaqueCore.Inset Core, bool Halved, int Width, int Height);
 
-    /// <summary>A picture decoded with its smaller sizes, not yet on the graphics card.</summary>
-    private sealed record Decoded(Raylib_cs.Image Image, OpaqueCore.Inset Core);
+    /// <summary>A picture decoded with its smaller sizes, not yet on the graphics card; from its half-size file when <paramref name="Half"/>.</summary>
+    private sealed record Decoded(Raylib_cs.Image Image, OpaqueCore.Inset Core, bool Half);
 
     /// <summary>A sprite to load this frame, and the largest window size in pixels it is drawn at.</summary>
     private sealed class Wanted(Sprite sprite, float width, float height)
@@ -40,7 +41,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var loaded)) return loaded.Texture;
         if (sprite.FilePath is null) return null;
-        return Store(sprite, _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite), float.MaxValue, float.MaxValue);
+        return Store(sprite, _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite, half: false), float.MaxValue, float.MaxValue);
     }
 
     /// <summary>
@@ -92,9 +93,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         if (_wanted.Count > 0)
         {
-            _decoding.Clear();
-            for (var i = 0; i < _wanted.Count; i++) _decoding.Add(_wanted[i].Sprite);
-            var decoded = Decode(_decoding);
+            var decoded = Decode(_wanted);
             for (var i = 0; i < _wanted.Count; i++) Store(_wanted[i].Sprite, decoded[i], _wanted[i].Width, _wanted[i].Height);
             _wanted.Clear();
         }
@@ -102,43 +101,60 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// Decodes the pictures of the shown widgets of a tree ahead, on worker threads, before there is a
-    /// window to hand them to (the start decodes the first scene's while the window opens).
+    /// window to hand them to (the start decodes the first scene's while the window opens). A picture
+    /// that the window to come will draw at no more than half its size, going by the canvas's scale
+    /// in it (none when it is not known), is decoded from its half-size file.
     /// </summary>
-    public void Predecode(Scenes.SceneObject root)
+    public void Predecode(Scenes.SceneObject root, float windowScale = 0)
     {
-        var sprites = new List<Sprite>();
-        Collect(root, sprites);
-        if (sprites.Count == 0) return;
-        var decoded = Decode(sprites);
-        for (var i = 0; i < sprites.Count; i++) _decoded[sprites[i]] = decoded[i];
+        var wanted = new List<Wanted>();
+        Collect(root, Vector2.One * windowScale, wanted);
+        if (wanted.Count == 0) return;
+        var decoded = Decode(wanted);
+        for (var i = 0; i < wanted.Count; i++) _decoded[wanted[i].Sprite] = decoded[i];
 
-        static void Collect(Scenes.SceneObject obj, List<Sprite> into)
+        static void Collect(Scenes.SceneObject obj, Vector2 scale, List<Wanted> into)
         {
             if (!obj.ActiveSelf) return;
+            // Turns are left out: they make a picture no larger along its own sides.
+            scale *= new Vector2(MathF.Abs(obj.Rect.LocalScale.X), MathF.Abs(obj.Rect.LocalScale.Y));
             foreach (var c in obj.Components)
             {
                 if (c is UI.GroupFader { Alpha: <= 0.001f }) return;
-                if (c is UI.Image { IsActiveAndShown: true, Sprite: { FilePath: not null } sprite } && !into.Contains(sprite)) into.Add(sprite);
+                if (c is not UI.Image { IsActiveAndShown: true, Sprite: { FilePath: not null } sprite }) continue;
+                var (min, max) = obj.Rect.LocalBounds;
+                var size = (max - min) * scale;
+                var seen = into.FindIndex(w => w.Sprite == sprite);
+                if (seen < 0) into.Add(new Wanted(sprite, size.X, size.Y));
+                else (into[seen].Width, into[seen].Height) = (Math.Max(into[seen].Width, size.X), Math.Max(into[seen].Height, size.Y));
             }
-            foreach (var child in obj.Children) Collect(child, into);
+            foreach (var child in obj.Children) Collect(child, scale, into);
         }
     }
 
     // Apart from LoadWanted: a lambda's captures are allocated on entry to the method that holds
     // them, and that one runs every frame.
-    private static Decoded[] Decode(List<Sprite> sprites)
+    private static Decoded[] Decode(List<Wanted> wanted)
     {
-        var decoded = new Decoded[sprites.Count];
-        if (sprites.Count == 1) decoded[0] = Decode(sprites[0]);
-        else Parallel.For(0, sprites.Count, i => decoded[i] = Decode(sprites[i]));
+        var decoded = new Decoded[wanted.Count];
+        if (wanted.Count == 1) decoded[0] = Decode(wanted[0].Sprite, HalfWillDo(wanted[0]));
+        else Parallel.For(0, wanted.Count, i => decoded[i] = Decode(wanted[i].Sprite, HalfWillDo(wanted[i])));
         return decoded;
     }
 
-    private static Decoded Decode(Sprite sprite)
+    /// <summary>Whether the picture is drawn at no more than half its size (a little over half is still half: the sizes are measured from float transforms).</summary>
+    private static bool IsHalf(float drawnWidth, float drawnHeight, int width, int height) =>
+        drawnWidth <= width * 0.5f + 0.5f && drawnHeight <= height * 0.5f + 0.5f;
+
+    private static bool HalfWillDo(Wanted w) =>
+        w.Sprite.HalfSizeFilePath is not null && w.Width > 0 && w.Height > 0 && IsHalf(w.Width, w.Height, w.Sprite.Width, w.Sprite.Height);
+
+    private static Decoded Decode(Sprite sprite, bool half)
     {
-        var image = PngDecoder.TryLoad(sprite.FilePath!, out var decoded) ? decoded : Raylib.LoadImage(sprite.FilePath!);
+        var file = half ? sprite.HalfSizeFilePath! : sprite.FilePath!;
+        var image = PngDecoder.TryLoad(file, out var decoded) ? decoded : Raylib.LoadImage(file);
         var core = OpaqueCore.Of(image);
-        return new Decoded(Mipmaps.Add(image), core);
+        return new Decoded(Mipmaps.Add(image), core, half && image.Data is not null);
     }
 
     /// <summary>
@@ -157,9 +173,23 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private Texture2D? Store(Sprite sprite, Decoded decoded, float drawnWidth, float drawnHeight)
     {
-        var (image, core) = decoded;
+        if (decoded.Half)
+        {
+            // Read at half its size, and drawn so: it goes up as it is, its largest size left out.
+            if (IsHalf(drawnWidth, drawnHeight, sprite.Width, sprite.Height))
+            {
+                var small = Upload(sprite, decoded.Image);
+                _textures[sprite] = new Loaded(small, decoded.Core, small is not null, sprite.Width, sprite.Height);
+                Raylib.UnloadImage(decoded.Image);
+                return small;
+            }
+            // Drawn larger than was foreseen: read whole.
+            Raylib.UnloadImage(decoded.Image);
+            decoded = Decode(sprite, half: false);
+        }
+        var (image, core, _) = decoded;
         var halved = image.Data is not null && image.Mipmaps > 1 && image.Width > 1 && image.Height > 1
-                     && drawnWidth <= image.Width * 0.5f + 0.5f && drawnHeight <= image.Height * 0.5f + 0.5f;
+                     && IsHalf(drawnWidth, drawnHeight, image.Width, image.Height);
         var texture = Upload(sprite, halved ? WithoutLargest(image) : image);
         _textures[sprite] = new Loaded(texture, core, halved && texture is not null, image.Width, image.Height);
         Raylib.UnloadImage(image);

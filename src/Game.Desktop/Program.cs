@@ -126,9 +126,6 @@ var early = line.DialogGuid is not null ? null : Task.Run(() =>
     return world;
 });
 
-// The sound device is opened while the checks go on: the world's first frame would wait for it
-// otherwise (the cover plays its theme), and it has raylib's log to itself before the window opens.
-audio.Open();
 
 // Everything that would stop the game is asked before the window opens, so that a start that
 // can't work says why in one line instead of a screenful of library warnings.
@@ -163,6 +160,10 @@ Func<World> makeWorld = early is null ? () => world! : () => early.GetAwaiter().
 var options = new DesktopOptions
 {
     App = app,
+    // The sound device is opened as soon as the window is: the world's first frame would wait for it
+    // otherwise (the cover plays its theme). Before the window, its libraries would be loaded beside
+    // the window's graphics driver, one after the other, and the window would wait for both.
+    WindowOpened = audio.Open,
     OnStartupStep = startup.Mark,
     AfterFrame = frame =>
     {

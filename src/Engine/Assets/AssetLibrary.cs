@@ -4,8 +4,9 @@ namespace Engine.Assets;
 
 /// <summary>
 /// The named sprites and sounds of the content folder: "sprites/NAME.png" and "sounds/NAME.wav"
-/// (or .ogg). Names are the file names without extension, compared exactly. Lookups may run on
-/// several threads at once; adding is for setting a library up.
+/// (or .ogg). Names are the file names without extension, compared exactly. A large picture may
+/// have its half size beside the folder, made by the build: "sprites-half/NAME.png". Lookups may
+/// run on several threads at once; adding is for setting a library up.
 /// </summary>
 public sealed class AssetLibrary
 {
@@ -16,13 +17,15 @@ public sealed class AssetLibrary
     {
         ContentRoot = contentRoot;
         var spriteDir = Path.Combine(contentRoot, "sprites");
+        var halfDir = Path.Combine(contentRoot, HalfSizeFolder);
         if (Directory.Exists(spriteDir))
         {
             foreach (var file in Directory.EnumerateFiles(spriteDir, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileNameWithoutExtension(file);
                 var (w, h) = ReadPngSize(file);
-                _sprites.TryAdd(name, new Sprite(name, file, w, h));
+                var half = Path.Combine(halfDir, Path.GetRelativePath(spriteDir, file));
+                _sprites.TryAdd(name, new Sprite(name, file, w, h) { HalfSizeFilePath = File.Exists(half) ? half : null });
             }
         }
         var soundDir = Path.Combine(contentRoot, "sounds");
@@ -37,6 +40,9 @@ public sealed class AssetLibrary
             }
         }
     }
+
+    /// <summary>The folder of the content that holds the large pictures at half their size.</summary>
+    public const string HalfSizeFolder = "sprites-half";
 
     /// <summary>An empty library, for tests and tools that need no files.</summary>
     public AssetLibrary() => ContentRoot = "";

@@ -20,6 +20,13 @@ public sealed class Sprite
     /// <summary>The PNG the pixels come from; none for a sprite made in code (drawn as a plain rectangle).</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// The same picture at half its size (each pixel the mean of the four it stands for), made when
+    /// the program was built; none where there is no such file. Its pixels are those a backend makes
+    /// for the next size down of <see cref="FilePath"/>.
+    /// </summary>
+    public string? HalfSizeFilePath { get; init; }
+
     public int Width { get; }
     public int Height { get; }
 
