@@ -46,7 +46,7 @@ public sealed class DesktopOptions
     /// <summary>Runs just before each frame's input and updates, with the frame number (tests queue pointer events in it).</summary>
     public Action<long>? BeforeFrame { get; init; }
 
-    /// <summary>Runs once the window is open, before the fonts go to the graphics card (the program opens its sound device there).</summary>
+    /// <summary>Runs once the window is open, before the fonts go to the graphics card (the program begins opening its sound device there).</summary>
     public Action? WindowOpened { get; init; }
 
     /// <summary>Called as the start passes its steps ("window", "fonts", "world"), for timing the start.</summary>

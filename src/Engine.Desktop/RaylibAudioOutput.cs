@@ -42,8 +42,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// Opens the sound device now rather than with the first clip played (a sound server can take
     /// tens of milliseconds to answer): a start calls it while it waits for its other checks. What
     /// came of it is logged with the first clip played, as when the device opens then. raylib has
-    /// one log, which is read while the device opens: call it on the thread that owns the window,
-    /// once the window has opened.
+    /// one log, which is read while the device opens: call it once the window has opened (on any
+    /// thread; what the window logs meanwhile is read with the device's lines and passed over).
     /// </summary>
     public void Open()
     {
@@ -94,12 +94,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Catches raylib's log while the device opens: its lines name the backend, the channels and the rate.</summary>
     private sealed unsafe class DeviceLines : IDisposable
     {
-        // raylib's log callback takes no object of ours; the device is opened once. The fonts may be
-        // rasterized on another thread meanwhile, their lines caught too (and passed over).
+        // raylib's log callback takes no object of ours; the device is opened once. Other threads may
+        // use raylib meanwhile (the fonts rasterized, the first frame drawn): their warnings are
+        // printed as raylib prints them, and the rest passed over.
         private static List<string>? _lines;
+        private static int _opener;
 
         public static IDisposable Begin(out List<string> lines)
         {
+            _opener = Environment.CurrentManagedThreadId;
             _lines = lines = new List<string>();
             Raylib.SetTraceLogLevel(TraceLogLevel.Info);
             Raylib.SetTraceLogCallback(&Catch);
@@ -111,6 +114,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             var line = Logging.GetLogMessage((nint)text, (nint)args);
             if (line is null || _lines is not { } lines) return;
+            if (Environment.CurrentManagedThreadId != _opener)
+            {
+                if (level >= (int)TraceLogLevel.Warning) Console.WriteLine($"{(level >= (int)TraceLogLevel.Error ? "ERROR" : "WARNING")}: {line}");
+                return;
+            }
             lock (lines) lines.Add(line.Trim());
         }
 

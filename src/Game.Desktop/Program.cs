@@ -160,10 +160,11 @@ Func<World> makeWorld = early is null ? () => world! : () => early.GetAwaiter().
 var options = new DesktopOptions
 {
     App = app,
-    // The sound device is opened as soon as the window is: the world's first frame would wait for it
-    // otherwise (the cover plays its theme). Before the window, its libraries would be loaded beside
-    // the window's graphics driver, one after the other, and the window would wait for both.
-    WindowOpened = audio.Open,
+    // The sound device is opened as soon as the window is, beside the first frame: the world's first
+    // frame would wait for it otherwise (the cover plays its theme). Before the window, its libraries
+    // would be loaded beside the window's graphics driver, one after the other, and the window would
+    // wait for both.
+    WindowOpened = () => Task.Run(audio.Open),
     OnStartupStep = startup.Mark,
     AfterFrame = frame =>
     {
