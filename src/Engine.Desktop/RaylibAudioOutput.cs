@@ -40,7 +40,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>
     /// Opens the sound device now rather than with the first clip played (a sound server can take
-    /// tens of milliseconds to answer): a start calls it while it waits for its other checks. What
+    /// tens of milliseconds to answer): a start calls it beside its first frame. What
     /// came of it is logged with the first clip played, as when the device opens then. raylib has
     /// one log, which is read while the device opens: call it once the window has opened (on any
     /// thread; what the window logs meanwhile is read with the device's lines and passed over).

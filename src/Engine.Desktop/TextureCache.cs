@@ -173,25 +173,18 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private Texture2D? Store(Sprite sprite, Decoded decoded, float drawnWidth, float drawnHeight)
     {
-        if (decoded.Half)
+        var (image, core, half) = decoded;
+        if (half && !IsHalf(drawnWidth, drawnHeight, sprite.Width, sprite.Height))
         {
-            // Read at half its size, and drawn so: it goes up as it is, its largest size left out.
-            if (IsHalf(drawnWidth, drawnHeight, sprite.Width, sprite.Height))
-            {
-                var small = Upload(sprite, decoded.Image);
-                _textures[sprite] = new Loaded(small, decoded.Core, small is not null, sprite.Width, sprite.Height);
-                Raylib.UnloadImage(decoded.Image);
-                return small;
-            }
             // Drawn larger than was foreseen: read whole.
-            Raylib.UnloadImage(decoded.Image);
-            decoded = Decode(sprite, half: false);
+            Raylib.UnloadImage(image);
+            (image, core, half) = Decode(sprite, half: false);
         }
-        var (image, core, _) = decoded;
-        var halved = image.Data is not null && image.Mipmaps > 1 && image.Width > 1 && image.Height > 1
-                     && IsHalf(drawnWidth, drawnHeight, image.Width, image.Height);
-        var texture = Upload(sprite, halved ? WithoutLargest(image) : image);
-        _textures[sprite] = new Loaded(texture, core, halved && texture is not null, image.Width, image.Height);
+        // A picture read at half its size is already without its largest one: it goes up as it is.
+        var halved = half || (image.Data is not null && image.Mipmaps > 1 && image.Width > 1 && image.Height > 1
+                              && IsHalf(drawnWidth, drawnHeight, image.Width, image.Height));
+        var texture = Upload(sprite, halved && !half ? WithoutLargest(image) : image);
+        _textures[sprite] = new Loaded(texture, core, halved && texture is not null, half ? sprite.Width : image.Width, half ? sprite.Height : image.Height);
         Raylib.UnloadImage(image);
         return texture;
     }

@@ -126,7 +126,6 @@ var early = line.DialogGuid is not null ? null : Task.Run(() =>
     return world;
 });
 
-
 // Everything that would stop the game is asked before the window opens, so that a start that
 // can't work says why in one line instead of a screenful of library warnings.
 if (displayCheck.GetAwaiter().GetResult() is { } noDisplay)
