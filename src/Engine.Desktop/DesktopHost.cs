@@ -108,9 +108,10 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Sends the fonts to the graphics card while the world may still be in the making, then waits
-    /// for the world's first frame: a fault of either (content that can't be read, say) comes out
-    /// here, as it would have inline.
+    /// Sends the fonts to the graphics card while the world may still be in the making, has the
+    /// driver prepare its drawing while the world is not there yet (see <see cref="DrawingWarmup"/>),
+    /// then waits for the world's first frame: a fault of either (content that can't be read, say)
+    /// comes out here, as it would have inline.
     /// </summary>
     private TextRenderer UploadFonts(FontRaster raster, Task firstFrame)
     {
@@ -120,6 +121,7 @@ public sealed class DesktopHost
             var (regular, bold) = raster.Files;
             text = new TextRenderer(regular, bold, raster);
             _options.OnStartupStep?.Invoke("fonts");
+            DrawingWarmup.Run(text, () => firstFrame.IsCompleted);
             firstFrame.GetAwaiter().GetResult();
             return text;
         }

@@ -58,6 +58,13 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>A letter of each font, drawn small at a point (see <see cref="DrawingWarmup"/>).</summary>
+    public void DrawSample(Vector2 at, Raylib_cs.Color color)
+    {
+        Raylib.DrawTextEx(_regular, "a", at, 8, 0, color);
+        if (_bold.Texture.Id != _regular.Texture.Id) Raylib.DrawTextEx(_bold, "a", at, 8, 0, color);
+    }
+
     /// <summary>
     /// Where the label's letters can reach in its object's y-up frame: the laid-out lines, with a
     /// margin for glyphs that overhang their advance (a text too long for its box spills out of it).
