@@ -63,14 +63,15 @@ if (!Directory.Exists(contentRoot))
         line.ContentFolder is null ? "Reinstall the game." : "Name the folder that holds the game's content, or start without --content.");
 }
 
-// The content's pictures and decks are read from the first moment on: the decks are the longest
-// part of making the world, and its main scene waits for them.
-var library = Task.Run(() =>
+// The content's pictures and decks are read from the first moment on, side by side: the decks are
+// the longest part of making the world, and its main scene waits for them. Their cards' pictures
+// are looked up once the deck files are read.
+var assetsListed = Task.Run(() => new AssetLibrary(contentRoot));
+var decksRead = Task.Run(() =>
 {
-    var assets = new AssetLibrary(contentRoot);
-    var decks = Core.ProjectInstaller.Decks(assets);
+    var decks = Core.ProjectInstaller.Decks(contentRoot, name => assetsListed.GetAwaiter().GetResult().FindSprite(name));
     decks.BeginImport();
-    return (Assets: assets, Decks: decks);
+    return decks;
 });
 
 // The display is asked for a window beside the other checks; then the libraries the window will
@@ -108,7 +109,7 @@ using var audio = new RaylibAudioOutput(log);
 long interactiveAfter = -1;
 World MakeWorld()
 {
-    var (assets, decks) = library.GetAwaiter().GetResult();
+    var (assets, decks) = (assetsListed.GetAwaiter().GetResult(), decksRead.GetAwaiter().GetResult());
     var made = new World(GameScenes.Options(new WorldOptions { Assets = assets, Audio = audio, Log = log }, decks));
     GameScenes.Register(made);
     made.Scenes.SceneLoaded += scene =>

@@ -18,7 +18,14 @@ public sealed class ProjectInstaller
     public ProjectInstaller(BuiltInAssets? decks = null) => _decks = decks;
 
     /// <summary>The decks: the "decks" folder of the content the world reads its pictures and sounds from.</summary>
-    public static BuiltInAssets Decks(AssetLibrary assets) => new(Path.Combine(assets.ContentRoot, "decks"), new DeckImporter(assets));
+    public static BuiltInAssets Decks(AssetLibrary assets) => Decks(assets.ContentRoot, assets.FindSprite);
+
+    /// <summary>
+    /// The decks of a content folder, their cards' pictures found by a lookup that is called only
+    /// once the deck files are read: they can be read while the folder's pictures are still being listed.
+    /// </summary>
+    public static BuiltInAssets Decks(string contentRoot, Func<string, Sprite?> findSprite) =>
+        new(Path.Combine(contentRoot, "decks"), new DeckImporter(findSprite));
 
     /// <summary>Binds the services; the settings store and the data are opened on first request, after the data folder is known.</summary>
     public void InstallBindings(IServiceCollection services)
