@@ -155,6 +155,51 @@ internal sealed class SceneMeasure(TextureCache textures, TextRenderer text)
     }
 
     /// <summary>
+    /// Where in the window one picture or plain box of an upright object is drawn with full opacity,
+    /// to the fraction of a pixel; false when it is not (faded, filled in part, turned, or a
+    /// picture whose opaque middle is not known yet). A picture opaque to its edges covers all it
+    /// is drawn over, at every size it is sampled from; one with transparent edges only its opaque
+    /// middle, less a few texels. The picture may not be on the graphics card yet: its decoded
+    /// pixels and its size in its file are enough.
+    /// </summary>
+    public bool TryCoverRect(SceneObject obj, Image image, Matrix3x2 world, float alpha, out Vector2 min, out Vector2 max)
+    {
+        (min, max) = (Vector2.Zero, Vector2.Zero);
+        if (alpha < 0.999f || image.FillAmount < 1 || WidgetPainter.ToRaylib(image.Color, alpha).A < 255) return false;
+        if (MathF.Abs(world.M12) > 1e-5f || MathF.Abs(world.M21) > 1e-5f) return false;
+        if (obj.GetComponent<Button>() is { IsPressed: true }) return false;
+        var (lo, hi) = obj.Rect.LocalBounds;
+        var size = hi - lo;
+        var inset = Vector2.Zero;
+        if (image.Sprite is { } sprite)
+        {
+            if (sprite.Width < 1 || sprite.Height < 1 || !textures.TryOpaqueCoreAhead(sprite, out var core)) return false;
+            if (image.PreserveAspect) (lo, size) = Fit(lo, size, sprite.Width / (float)sprite.Height);
+            // As for a subtree's opaque box, a few texels more, counted in the half size it may be drawn from.
+            if (core.X > 0 || core.Y > 0)
+                inset = new Vector2((core.X + Math.Max(8f / sprite.Width, 0.015f)) * size.X, (core.Y + Math.Max(8f / sprite.Height, 0.015f)) * size.Y);
+        }
+        else if (image.CornerRadius > 0)
+        {
+            var radius = Math.Min(image.CornerRadius, Math.Min(size.X, size.Y) / 2);
+            inset = new Vector2(0.3f * radius);
+        }
+        if (size.X <= 2 * inset.X || size.Y <= 2 * inset.Y) return false;
+        var a = ToWindow(Vector2.Transform(lo + inset, world));
+        var b = ToWindow(Vector2.Transform(lo + size - inset, world));
+        (min, max) = (Vector2.Min(a, b), Vector2.Max(a, b));
+        return true;
+    }
+
+    /// <summary>The window rectangle around a box of the object's frame drawn through a transform, to the fraction of a pixel.</summary>
+    public (Vector2 Min, Vector2 Max) WindowRect(Matrix3x2 world, Vector2 min, Vector2 max)
+    {
+        Span<Vector2> q = stackalloc Vector2[4];
+        WindowCorners(world, min, max, q);
+        return (Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3])), Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3])));
+    }
+
+    /// <summary>
     /// The largest upright box of window pixels inside a box of the object's frame drawn through a
     /// transform (tilted, squeezed); empty when the transform turns it too far for one to be found.
     /// </summary>

@@ -14,6 +14,11 @@ namespace Engine.Desktop;
 /// gives a subtree that moves while its content stays the same (a card under the finger) a
 /// picture of its own, drawn as one quad instead of its dozen widgets (<see cref="Layers"/>).
 /// </para>
+/// <para>
+/// It also notes the large pictures and boxes drawn opaquely over something drawn before them
+/// (the cover over the panels' background): a picture wholly under one is not loaded while it
+/// stays hidden, and not drawn where the cover is drawn over it afterwards.
+/// </para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +32,11 @@ internal sealed class SceneRenderer : IDisposable
     private PixelBox _clip;
     private int _order;
     private int _drawFrom, _drawUntil = int.MaxValue, _opaqueAt = -1;
+    // A cover that hides less than this many window pixels is not worth looking for (buttons, letters' boxes).
+    private const float MinCoverArea = 4096;
+    private readonly List<(Vector2 Min, Vector2 Max, int Order)> _covers = new();
+    // What the widgets measured so far this frame draw over, all together.
+    private PixelBox _drawnSoFar;
 
     /// <summary>Where an object's subtree lands in the window, and where the object comes in the drawing order.</summary>
     private readonly record struct Placed(PixelBox Box, int Order);
@@ -52,8 +62,10 @@ internal sealed class SceneRenderer : IDisposable
         _layers.BeginFrame();
         var widgets = 0;
         _order = 0;
+        _covers.Clear();
+        _drawnSoFar = PixelBox.Empty;
         Measure(root, Matrix3x2.Identity, 1f, ref widgets);
-        _textures.LoadWanted();
+        _textures.LoadWanted(_covers);
         _layers.EndFrame();
     }
 
@@ -100,8 +112,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _clip = clip;
         (_drawFrom, _drawUntil, _opaqueAt) = (from, until, opaqueAt);
+        // A pass that goes on to the end of the drawing order draws every cover over what it hides.
+        _painter.PassesOverHidden = until == int.MaxValue;
         DrawObject(root, 1f);
         (_drawFrom, _drawUntil, _opaqueAt) = (0, int.MaxValue, -1);
+        _painter.PassesOverHidden = false;
     }
 
     /// <summary>
@@ -120,18 +135,28 @@ internal sealed class SceneRenderer : IDisposable
         var box = PixelBox.Empty;
         var components = obj.Components;
         var below = 0;
+        var coversBefore = _covers.Count;
         for (var i = 0; i < components.Count; i++)
         {
             if (!SceneMeasure.Draws(obj, components[i], alpha)) continue;
             below++;
             var (min, max) = _measure.LocalExtent(obj, components[i]);
-            if (components[i] is Image { Sprite: { } sprite })
+            var drawn = _measure.ToWindow(world, min, max);
+            if (components[i] is Image image)
             {
-                // How large it is drawn in window pixels, along its own sides (turning it makes it no larger).
-                var scale = _measure.View.Scale * new Vector2(MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12), MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22));
-                _textures.Want(sprite, (max.X - min.X) * scale.X, (max.Y - min.Y) * scale.Y);
+                var (from, to) = _measure.WindowRect(world, min, max);
+                if (image.Sprite is { } sprite)
+                {
+                    // How large it is drawn in window pixels, along its own sides (turning it makes it no larger).
+                    var scale = _measure.View.Scale * new Vector2(MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12), MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22));
+                    _textures.Want(sprite, (max.X - min.X) * scale.X, (max.Y - min.Y) * scale.Y, from, to, order);
+                }
+                if ((to.X - from.X) * (to.Y - from.Y) >= MinCoverArea && drawn.Overlaps(_drawnSoFar)
+                    && _measure.TryCoverRect(obj, image, world, alpha, out var coverMin, out var coverMax))
+                    _covers.Add((coverMin, coverMax, order));
             }
-            box = box.Union(_measure.ToWindow(world, min, max));
+            _drawnSoFar = _drawnSoFar.Union(drawn);
+            box = box.Union(drawn);
         }
         var children = obj.Children;
         var layersBefore = _layers.ActiveCount;
@@ -140,7 +165,13 @@ internal sealed class SceneRenderer : IDisposable
         if (!box.IsEmpty)
         {
             _drawing[obj] = new Placed(box, order);
-            if (DrawsPictures) _layers.Consider(obj, order, world, parentAlpha, below, descendantHasLayer: _layers.ActiveCount > layersBefore);
+            if (DrawsPictures)
+            {
+                var active = _layers.ActiveCount;
+                _layers.Consider(obj, order, world, parentAlpha, below, descendantHasLayer: _layers.ActiveCount > layersBefore);
+                // A subtree drawn as its picture is not drawn widget by widget: its widgets cover nothing exactly.
+                if (_layers.ActiveCount > active) _covers.RemoveRange(coversBefore, _covers.Count - coversBefore);
+            }
         }
         return box;
     }

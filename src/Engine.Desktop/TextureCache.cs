@@ -11,6 +11,11 @@ namespace Engine.Desktop;
 /// texel as before, at a quarter of the upload. When it is wanted larger (the window grew, say),
 /// it is loaded again whole. Such a picture is read from its half size made by the build, where
 /// there is one: a quarter of the pixels to decode, and the same texels.
+/// <para>
+/// A picture that lies wholly under an opaque one drawn after it (a panel's background under the
+/// cover) is not sent up while it stays hidden: it would never be drawn. It is once it shows, or
+/// once something draws it after all.
+/// </para>
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -20,6 +25,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Diagnostics.Log _log;
     private readonly List<Wanted> _wanted = new();
     private readonly List<Sprite> _grown = new();
+    // Pictures left out of the loading because they lay hidden, with the size they were wanted at.
+    private readonly Dictionary<Sprite, Wanted> _hidden = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Decoded> _decoded = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A picture on the graphics card: whether it lacks its largest size, and the size it has in its file.</summary>
@@ -28,11 +35,17 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>A picture decoded with its smaller sizes, not yet on the graphics card; from its half-size file when <paramref name="Half"/>.</summary>
     private sealed record Decoded(Raylib_cs.Image Image, OpaqueCore.Inset Core, bool Half);
 
-    /// <summary>A sprite to load this frame, and the largest window size in pixels it is drawn at.</summary>
-    private sealed class Wanted(Sprite sprite, float width, float height)
+    /// <summary>
+    /// A sprite to load this frame, the largest window size in pixels it is drawn at, and where and
+    /// how late in the drawing order it is drawn (none when that is not told).
+    /// </summary>
+    private sealed class Wanted(Sprite sprite, float width, float height, Vector2 min = default, Vector2 max = default, int order = -1)
     {
         public readonly Sprite Sprite = sprite;
         public float Width = width, Height = height;
+        public Vector2 Min = min, Max = max;
+        public int Order = order;
+        public bool Placed => Max.X > Min.X && Max.Y > Min.Y;
     }
 
     public TextureCache(Diagnostics.Log log) => _log = log;
@@ -41,14 +54,19 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var loaded)) return loaded.Texture;
         if (sprite.FilePath is null) return null;
-        return Store(sprite, _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite, half: false), float.MaxValue, float.MaxValue);
+        // Drawn after all while it was thought hidden: loaded for the size it was wanted at.
+        var (width, height) = _hidden.Remove(sprite, out var hidden) ? (hidden.Width, hidden.Height) : (float.MaxValue, float.MaxValue);
+        return Store(sprite, _decoded.Remove(sprite, out var ready) ? ready : Decode(sprite, HalfWillDo(new Wanted(sprite, width, height))), width, height);
     }
 
     /// <summary>
     /// Notes a sprite about to be drawn this large in window pixels, so that its picture is decoded
     /// with the others of the frame, or loaded again whole if it was loaded for smaller sizes only.
+    /// Where it is drawn may be told too, as the window rectangle around it and its place in the
+    /// drawing order: a picture under an opaque one drawn later is then left out until it shows
+    /// (see <see cref="LoadWanted"/>).
     /// </summary>
-    public void Want(Sprite sprite, float width, float height)
+    public void Want(Sprite sprite, float width, float height, Vector2 min = default, Vector2 max = default, int order = -1)
     {
         if (sprite.FilePath is null) return;
         if (_textures.TryGetValue(sprite, out var loaded))
@@ -63,16 +81,31 @@ internal sealed unsafe class TextureCache : IDisposable
             if (_wanted[i].Sprite != sprite) continue;
             _wanted[i].Width = Math.Max(_wanted[i].Width, width);
             _wanted[i].Height = Math.Max(_wanted[i].Height, height);
+            // Drawn in two places: hidden only where both are.
+            var w = _wanted[i];
+            if (w.Placed && max.X > min.X && max.Y > min.Y) (w.Min, w.Max) = (Vector2.Min(w.Min, min), Vector2.Max(w.Max, max));
+            else (w.Min, w.Max) = (default, default);
+            w.Order = Math.Max(w.Order, order);
             return;
         }
-        _wanted.Add(new Wanted(sprite, width, height));
+        // A picture left out while hidden comes back to the loading with this frame's sizes (and no new entry).
+        if (_hidden.Remove(sprite, out var known))
+        {
+            (known.Width, known.Height, known.Min, known.Max, known.Order) = (width, height, min, max, order);
+            _wanted.Add(known);
+            return;
+        }
+        _wanted.Add(new Wanted(sprite, width, height, min, max, order));
     }
 
     /// <summary>
     /// Decodes the wanted pictures and makes their smaller sizes side by side on worker threads (that
-    /// is most of the cost of a first frame), then hands them to the graphics card one by one on this thread.
+    /// is most of the cost of a first frame), then hands them to the graphics card one by one on this
+    /// thread. A picture that lies wholly inside one of the covers given (window rectangles drawn
+    /// opaquely, with their places in the drawing order), under a cover drawn after it, is left as
+    /// it is: not decoded, or kept decoded, until it is wanted where it shows (see <see cref="IsLeftOutHidden"/>).
     /// </summary>
-    public void LoadWanted()
+    public void LoadWanted(IReadOnlyList<(Vector2 Min, Vector2 Max, int Order)>? covers = null)
     {
         // Pictures now drawn larger than the sizes they were loaded with go back to the decoding.
         for (var i = 0; i < _grown.Count; i++)
@@ -83,6 +116,12 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         _grown.Clear();
         if (_wanted.Count == 0) return;
+        for (var i = _wanted.Count - 1; i >= 0 && covers is { Count: > 0 }; i--)
+        {
+            if (!IsHidden(_wanted[i], covers)) continue;
+            _hidden[_wanted[i].Sprite] = _wanted[i];
+            _wanted.RemoveAt(i);
+        }
         // Pictures decoded ahead are handed over as they are; the others are decoded now.
         for (var i = _wanted.Count - 1; i >= 0; i--)
         {
@@ -132,6 +171,26 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the sprite was left out of the last loading as hidden, and not drawn since: drawing
+    /// it where the cover is drawn over it afterwards may pass it over.
+    /// </summary>
+    public bool IsLeftOutHidden(Sprite sprite) => _hidden.ContainsKey(sprite);
+
+    private static bool IsHidden(Wanted w, IReadOnlyList<(Vector2 Min, Vector2 Max, int Order)> covers)
+    {
+        if (!w.Placed) return false;
+        // The same rectangle drawn twice through transforms made another way may differ in the last bits.
+        const float slack = 1e-3f;
+        for (var i = 0; i < covers.Count; i++)
+        {
+            var (min, max, order) = covers[i];
+            if (order > w.Order && min.X <= w.Min.X + slack && min.Y <= w.Min.Y + slack && w.Max.X <= max.X + slack && w.Max.Y <= max.Y + slack)
+                return true;
+        }
+        return false;
+    }
+
     // Apart from LoadWanted: a lambda's captures are allocated on entry to the method that holds
     // them, and that one runs every frame.
     private static Decoded[] Decode(List<Wanted> wanted)
@@ -167,6 +226,14 @@ internal sealed unsafe class TextureCache : IDisposable
         return inset.Exists;
     }
 
+    /// <summary>As <see cref="TryOpaqueCore"/>, also for a picture decoded ahead and not on the graphics card yet.</summary>
+    public bool TryOpaqueCoreAhead(Sprite sprite, out OpaqueCore.Inset inset)
+    {
+        if (TryOpaqueCore(sprite, out inset)) return true;
+        inset = _decoded.TryGetValue(sprite, out var decoded) ? decoded.Core : default;
+        return inset.Exists;
+    }
+
     /// <summary>
     /// Hands a decoded picture to the graphics card, without its largest size when it is drawn no
     /// larger than half of it; notes its opaque middle and lets the decoded pixels go.
@@ -183,6 +250,7 @@ internal sealed unsafe class TextureCache : IDisposable
         // A picture read at half its size is already without its largest one: it goes up as it is.
         var halved = half || (image.Data is not null && image.Mipmaps > 1 && image.Width > 1 && image.Height > 1
                               && IsHalf(drawnWidth, drawnHeight, image.Width, image.Height));
+        _hidden.Remove(sprite);
         var texture = Upload(sprite, halved && !half ? WithoutLargest(image) : image);
         _textures[sprite] = new Loaded(texture, core, halved && texture is not null, half ? sprite.Width : image.Width, half ? sprite.Height : image.Height);
         Raylib.UnloadImage(image);

@@ -13,6 +13,12 @@ namespace Engine.Desktop;
 internal sealed class WidgetPainter(TextureCache textures, TextRenderer text)
 {
     /// <summary>
+    /// Whether the drawing goes on over every cover of the frame (see <see cref="SceneRenderer"/>): a
+    /// picture left out as hidden under one is then passed over instead of loaded to be drawn over.
+    /// </summary>
+    public bool PassesOverHidden { get; set; }
+
+    /// <summary>
     /// Applies the object's own transform: its tilt (z), its flip (y, drawn as a horizontal squeeze of
     /// cos y) and its scale. Pop the matrix when the object is drawn.
     /// </summary>
@@ -74,6 +80,7 @@ internal sealed class WidgetPainter(TextureCache textures, TextRenderer text)
         var fill = image.FillAmount;
         if (fill <= 0) return;
 
+        if (PassesOverHidden && image.Sprite is { } hidden && textures.IsLeftOutHidden(hidden)) return;
         Rlgl.PushMatrix();
         Rlgl.Scalef(1, -1, 1);
         var texture = image.Sprite is { } sprite ? textures.Get(sprite) : null;
