@@ -55,7 +55,7 @@ public sealed class DesktopHost
         try
         {
             // Told once the world, and its log, is there.
-            var notes = new List<string?> { SizeWindow(), WindowIcon.Set(_options.App.IconFile) };
+            var sizeNote = SizeWindow();
             Raylib.SetExitKey(KeyboardKey.Null);
             // The frames are paced by the frame loop (see its Wait), not by raylib.
             Raylib.SetTargetFPS(0);
@@ -63,10 +63,14 @@ public sealed class DesktopHost
             _options.OnStartupStep?.Invoke("window");
             var text = UploadFonts(raster, firstFrame);
             _options.OnStartupStep?.Invoke("world");
-            foreach (var note in notes) if (note is not null) _world.Log.Warning(note);
+            if (sizeNote is not null) _world.Log.Warning(sizeNote);
             using var renderer = new SceneRenderer(_textures!, text);
             using var picture = new WindowCanvas();
-            var loop = new FrameLoop(_world, _options, renderer, picture, raster.Files.Regular);
+            // The icon is given once the first frame is shown: the task bar can wait for it, the player's first look not.
+            var loop = new FrameLoop(_world, _options, renderer, picture, raster.Files.Regular, afterFirstFrame: () =>
+            {
+                if (WindowIcon.Set(_options.App.IconFile) is { } iconNote) _world.Log.Warning(iconNote);
+            });
             loop.Run();
             // A picture asked for and not written is a failed run.
             return loop.ScreenshotFailed ? 1 : 0;

@@ -25,6 +25,7 @@ internal sealed class FrameLoop
     // Where only changed boxes can be shown, the back buffer keeps the picture; see SubBufferPresenter.
     private readonly SubBufferPresenter? _boxes;
     private readonly string _guiFont;
+    private Action? _afterFirstFrame;
     private readonly DesktopInput _input = new();
     private readonly List<SceneObject> _changes = new();
     private readonly DirtyRegion _dirty = new();
@@ -46,8 +47,10 @@ internal sealed class FrameLoop
     // Whether this frame is drawn whole into the back buffer and swapped.
     private bool _swaps;
 
-    public FrameLoop(World world, DesktopOptions options, SceneRenderer renderer, WindowCanvas picture, string guiFont)
+    /// <param name="afterFirstFrame">What to do once the first frame is shown, before the second.</param>
+    public FrameLoop(World world, DesktopOptions options, SceneRenderer renderer, WindowCanvas picture, string guiFont, Action? afterFirstFrame = null)
     {
+        _afterFirstFrame = afterFirstFrame;
         _world = world;
         _options = options;
         _renderer = renderer;
@@ -70,6 +73,11 @@ internal sealed class FrameLoop
             if (Present()) return;
             Wait();
             _options.AfterFrame?.Invoke(_frame);
+            if (_afterFirstFrame is { } first)
+            {
+                _afterFirstFrame = null;
+                first();
+            }
             if (_frame >= _options.MaxFrames) return;
         }
     }

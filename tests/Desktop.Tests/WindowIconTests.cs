@@ -18,7 +18,15 @@ public class WindowIconTests(DisplayFixture display)
         using var game = new GameProcess(display.Display, "--data-dir", data.Path, "--frames", "600");
         var window = Run(display.Display, xdotool, "search", "--sync", "--onlyvisible", "--name", "Gorsovet").Split('\n')[0].Trim();
 
-        var icon = IconOf(display.Display, nint.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        // The icon is given as soon as the first frame is shown.
+        var id = nint.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+        var waited = Stopwatch.StartNew();
+        var icon = IconOf(display.Display, id);
+        while (icon.Length == 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(50);
+            icon = IconOf(display.Display, id);
+        }
 
         Assert.Equal((256L, 256L), (icon[0], icon[1]));
         Assert.Equal(2 + 256 * 256, icon.Length);
@@ -39,7 +47,7 @@ public class WindowIconTests(DisplayFixture display)
         }
     }
 
-    /// <summary>The window's _NET_WM_ICON: width, height, then the pixels, one 32-bit ARGB value each.</summary>
+    /// <summary>The window's _NET_WM_ICON: width, height, then the pixels, one 32-bit ARGB value each; empty while it has none.</summary>
     private static long[] IconOf(string displayName, nint window)
     {
         var x = XOpenDisplay(displayName);
@@ -50,6 +58,7 @@ public class WindowIconTests(DisplayFixture display)
             Assert.Equal(0, XGetWindowProperty(x, window, atom, 0, 1 << 20, false, 0, out _, out var format, out var items, out _, out var values));
             try
             {
+                if (format == 0 && items == 0) return [];
                 Assert.Equal(32, format);
                 // Items of format 32 come as the machine's longs.
                 var icon = new long[items];
