@@ -32,7 +32,7 @@ internal static unsafe class AlphaTextures
         if (alpha.Format != PixelFormat.UncompressedGrayscale) return Raylib.LoadTextureFromImage(alpha);
         if (TexParameteriv is not null && Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
         {
-            var texture = Raylib.LoadTextureFromImage(alpha);
+            var texture = TextureUpload.Load(alpha);
             if (texture.Id == 0) return texture;
             // raylib samples one channel as gray (red, red, red, one); these are white, the red channel their alpha.
             var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };

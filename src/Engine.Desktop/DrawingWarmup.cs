@@ -52,11 +52,11 @@ internal static class DrawingWarmup
         }
     }
 
-    /// <summary>A picture drawn as <see cref="TextureCache"/> loads them: with its smaller sizes, filtered between them, clamped at its edges.</summary>
+    /// <summary>A picture drawn as <see cref="TextureCache"/> loads them: sent up with its smaller sizes, filtered between them, clamped at its edges.</summary>
     private static void DrawPicture(int width, int height)
     {
         var image = Mipmaps.Add(Raylib.GenImageColor(width, height, Raylib_cs.Color.White));
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = TextureUpload.Load(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

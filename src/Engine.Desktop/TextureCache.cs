@@ -269,7 +269,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private Texture2D? Upload(Sprite sprite, Raylib_cs.Image image)
     {
-        var texture = image.Data is null ? default : Raylib.LoadTextureFromImage(image);
+        var texture = image.Data is null ? default : TextureUpload.Load(image);
         if (texture.Id == 0)
         {
             _log.Warning($"The picture of sprite '{sprite.Name}' could not be loaded from {sprite.FilePath}; it is drawn as a plain rectangle");
