@@ -13,6 +13,11 @@ namespace Engine.Desktop;
 /// says so once in the log. Muting fades a channel over a few milliseconds (see <see cref="GainRamp"/>):
 /// each channel's clips pass through a processor of raylib's that scales their samples by the
 /// channel's gain.
+/// <para>
+/// The device opens with <see cref="Open"/>, which a program calls once its window is open; a clip
+/// asked for before the device is open (the cover's theme, while the window opens) is played once
+/// it is, by the next <see cref="Update"/>: nothing waits for the device.
+/// </para>
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -33,17 +38,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly HashSet<AudioChannel> _muted = new(ReferenceEqualityComparer.Instance);
     private readonly List<Music> _streams = new();
     private volatile bool _opened;
+    // Whether the opening of the device has come to an end, opened or not.
+    private volatile bool _openDone;
+    // Clips asked for before then, the last of each channel, and the list they are played from.
+    private readonly Dictionary<AudioChannel, AudioClip> _waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<KeyValuePair<AudioChannel, AudioClip>> _starting = new();
     private bool _tried;
     private readonly Lock _opening = new();
 
     public RaylibAudioOutput(Log log) => _log = log;
 
     /// <summary>
-    /// Opens the sound device now rather than with the first clip played (a sound server can take
-    /// tens of milliseconds to answer): a start calls it beside its first frame. What
-    /// came of it is logged with the first clip played, as when the device opens then. raylib has
-    /// one log, which is read while the device opens: call it once the window has opened (on any
-    /// thread; what the window logs meanwhile is read with the device's lines and passed over).
+    /// Opens the sound device (a sound server can take tens of milliseconds to answer): a start
+    /// calls it beside its first frame. What came of it is logged with the first clip played.
+    /// raylib has one log, which is read while the device opens: call it once the window has opened
+    /// (on any thread; what the window logs meanwhile is read with the device's lines and passed over).
     /// </summary>
     public void Open()
     {
@@ -52,7 +61,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private readonly record struct Playing(AudioClip Clip, bool IsMusic);
 
-    /// <summary>Whether the device is open, opening it first if nobody has; what came of it is logged with the first clip played.</summary>
+    /// <summary>Whether the device is open (opening it first if nobody has); what came of it is logged with the first clip played.</summary>
     private bool Ready()
     {
         lock (_opening)
@@ -89,6 +98,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (_opened && DeviceLines.SampleRate(said) is { } rate) _sampleRate = rate;
             _report = _opened ? "Sound plays through " + DeviceLines.Describe(said) : "No sound device could be opened; the game runs silent";
         }
+        _openDone = true;
     }
 
     /// <summary>Catches raylib's log while the device opens: its lines name the backend, the channels and the rate.</summary>
@@ -195,6 +205,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Play(AudioChannel channel, AudioClip clip)
     {
+        if (!_openDone)
+        {
+            if (clip.FilePath is not null) _waiting[channel] = clip;
+            return;
+        }
         if (!Ready() || clip.FilePath is null) return;
         Stop(channel);
         RampOf(channel)?.Settle();
@@ -232,6 +247,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(AudioChannel channel)
     {
+        _waiting.Remove(channel);
         if (!_opened || !_playing.Remove(channel, out var playing)) return;
         if (playing.IsMusic) Raylib.StopMusicStream(_music[playing.Clip]);
         else Raylib.StopSound(_sounds[playing.Clip]);
@@ -260,6 +276,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Update()
     {
+        if (_waiting.Count > 0 && _openDone)
+        {
+            _starting.AddRange(_waiting);
+            _waiting.Clear();
+            foreach (var (channel, clip) in _starting) Play(channel, clip);
+            _starting.Clear();
+        }
         if (!_opened) return;
         _streams.Clear();
         foreach (var p in _playing.Values)
