@@ -95,9 +95,9 @@ internal static unsafe class PngDecoder
     }
 
     /// <summary>Undoes a row's filter in place, from the row above (the rows above the first are zeros).</summary>
-    // Compiled at its best from the first call: the start decodes its largest pictures before the
-    // runtime would have come round to it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Precompiled with the rest of the program, optimized: asking the runtime for its best code
+    // from the first call left it out of the precompiled code, and the start's first pictures
+    // waited for it to be compiled.
     private static void Unfilter(byte filter, Span<byte> line, ReadOnlySpan<byte> above)
     {
         var n = line.Length;

@@ -88,6 +88,18 @@ public class TweenAndCurveTests
         Assert.Equal(expected, curve.Evaluate(t), 5);
     }
 
+    [Fact]
+    public void A_curves_keys_are_taken_in_time_order_and_keys_at_one_time_in_the_order_given()
+    {
+        var given = new[] { new Keyframe(1, 10), new Keyframe(0, 0), new Keyframe(0.5f, 4), new Keyframe(0.5f, 6), new Keyframe(0.2f, 2) };
+        var curve = new AnimationCurve(given);
+
+        Assert.Equal([0f, 0.2f, 0.5f, 0.5f, 1f], curve.Keys.Select(k => k.Time));
+        Assert.Equal([0f, 2f, 4f, 6f, 10f], curve.Keys.Select(k => k.Value));
+        // The keys given are left as they were.
+        Assert.Equal(1f, given[0].Time);
+    }
+
     [Theory]
     [InlineData(Ease.InSine, 0.5f, 0.29289f)]
     [InlineData(Ease.InOutSine, 0.25f, 0.14645f)]
