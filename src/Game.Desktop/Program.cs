@@ -64,8 +64,8 @@ if (!Directory.Exists(contentRoot))
 }
 
 // The content's pictures and decks are read from the first moment on, side by side: the decks are
-// the longest part of making the world, and its main scene waits for them. Their cards' pictures
-// are looked up once the deck files are read.
+// the longest part of making the world, and its main scene waits for them. The first card's
+// picture looked up waits for the pictures' listing, by when the reading of the decks has begun.
 var assetsListed = Task.Run(() => new AssetLibrary(contentRoot));
 var decksRead = Task.Run(() =>
 {

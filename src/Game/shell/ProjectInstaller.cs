@@ -20,10 +20,7 @@ public sealed class ProjectInstaller
     /// <summary>The decks: the "decks" folder of the content the world reads its pictures and sounds from.</summary>
     public static BuiltInAssets Decks(AssetLibrary assets) => Decks(assets.ContentRoot, assets.FindSprite);
 
-    /// <summary>
-    /// The decks of a content folder, their cards' pictures found by a lookup that is called only
-    /// once the deck files are read: they can be read while the folder's pictures are still being listed.
-    /// </summary>
+    /// <summary>The decks of a content folder, their cards' pictures found by a lookup of their own (one that may wait for the pictures' listing).</summary>
     public static BuiltInAssets Decks(string contentRoot, Func<string, Sprite?> findSprite) =>
         new(Path.Combine(contentRoot, "decks"), new DeckImporter(findSprite));
 

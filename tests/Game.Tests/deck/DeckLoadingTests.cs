@@ -172,41 +172,6 @@ public class DeckLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_cards_pictures_are_looked_up_once_every_deck_file_is_read()
-    {
-        // The program reads the decks while the content's pictures are still being listed.
-        WriteValidSet();
-        var files = new CountedFiles(new AssetDirectory(_decks.Root));
-        var sprites = DeckFixture.Sprites();
-        var readWhenLookedUp = new List<int>();
-        var set = new DeckReader(name =>
-        {
-            readWhenLookedUp.Add(files.Read);
-            return sprites.FindSprite(name);
-        }).Read(files);
-
-        Assert.Empty(set.Faults);
-        Assert.NotEmpty(readWhenLookedUp);
-        Assert.All(readWhenLookedUp, read => Assert.Equal(2, read));
-        var ask = (BaseNode)set.Files.Single(f => f.Path == "Dialogs/Event").Graph.FindNode("ask")!;
-        Assert.Same(sprites.FindSprite("Secretary"), ask.CardData.IconImage);
-        Assert.Same(sprites.FindSprite("Card_neutral"), ask.CardData.BackgroundImage);
-    }
-
-    private sealed class CountedFiles(IAssetFiles files) : IAssetFiles
-    {
-        public int Read { get; private set; }
-        public IReadOnlyList<string> Paths => files.Paths;
-        public string Describe(string path) => files.Describe(path);
-
-        public byte[] ReadBytes(string path)
-        {
-            Read++;
-            return files.ReadBytes(path);
-        }
-    }
-
-    [Fact]
     public void A_file_left_out_for_one_bad_field_is_told_once_not_again_for_every_name_of_its_cards()
     {
         // The main deck names the event graph, and the event graph's card is bad: the graph is left

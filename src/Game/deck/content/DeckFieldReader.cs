@@ -9,18 +9,21 @@ namespace DialogSystem;
 
 /// <summary>
 /// Reads the deck's own fields of a graph file: the graph's identity and type, each node's card and
-/// a static node's two event graphs. Names of sprites, of graphs (by <c>Guid</c>) and of main-deck
-/// cards (by card <c>Id</c>) are kept until every file of the set is read, then resolved by
-/// <see cref="DeckReader"/>: the files can be read before the sprites are known. A name that leads
-/// nowhere is recorded as a fault and the rest of the file is still read.
+/// a static node's two event graphs. Names of sprites are looked up at once; names of graphs
+/// (by <c>Guid</c>) and of main-deck cards (by card <c>Id</c>) are kept until every file of the
+/// set is read, then resolved by <see cref="DeckReader"/>. A name that leads nowhere is recorded as
+/// a fault and the rest of the file is still read.
 /// </summary>
 internal sealed partial class DeckFieldReader : IGraphFieldReader
 {
+    private readonly Func<string, Sprite?> _findSprite;
     private readonly Dictionary<string, AchievementAction> _achievements;
     private readonly Dictionary<string, HistoricalEventAction> _historicalEvents;
 
-    public DeckFieldReader(Dictionary<string, AchievementAction> achievements, Dictionary<string, HistoricalEventAction> historicalEvents)
+    public DeckFieldReader(Func<string, Sprite?> findSprite, Dictionary<string, AchievementAction> achievements,
+                           Dictionary<string, HistoricalEventAction> historicalEvents)
     {
+        _findSprite = findSprite;
         _achievements = achievements;
         _historicalEvents = historicalEvents;
     }
@@ -29,9 +32,6 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
 
     /// <summary>References to graphs by Guid: where it was named, the Guid, and what to do with the graph.</summary>
     public List<(GraphFieldContext At, string Guid, Action<DialogGraph> Assign)> GraphReferences { get; } = new();
-
-    /// <summary>References to sprites by their asset name.</summary>
-    public List<(GraphFieldContext At, string Name, Action<Sprite> Assign)> SpriteReferences { get; } = new();
 
     /// <summary>References to main-deck nodes by card Id.</summary>
     public List<(GraphFieldContext At, string CardId, Action<StaticNode> Assign)> CardReferences { get; } = new();
@@ -93,8 +93,8 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
                 case nameof(CardData.LastYear): card.LastYear = ReadInt(v, f); break;
                 case nameof(CardData.Quart): card.Quart = ReadInt(v, f); break;
                 case nameof(CardData.isHistoricalEvent): card.isHistoricalEvent = ReadBool(v, f); break;
-                case nameof(CardData.BackgroundImage): ReferSprite(v, f, sprite => card.BackgroundImage = sprite); break;
-                case nameof(CardData.IconImage): ReferSprite(v, f, sprite => card.IconImage = sprite); break;
+                case nameof(CardData.BackgroundImage): card.BackgroundImage = ReadSprite(v, f); break;
+                case nameof(CardData.IconImage): card.IconImage = ReadSprite(v, f); break;
                 case nameof(CardData.Text): card.Text = ReadString(v, f); break;
                 case nameof(CardData.NonActiveRight): card.NonActiveRight = ReadBool(v, f); break;
                 case nameof(CardData.RightSwipeText): card.RightSwipeText = ReadString(v, f); break;
@@ -226,12 +226,14 @@ internal sealed partial class DeckFieldReader : IGraphFieldReader
         GraphReferences.Add((at, ReadGuid(v, at), assign));
     }
 
-    private void ReferSprite(JsonElement v, GraphFieldContext at, Action<Sprite> assign)
+    private Sprite? ReadSprite(JsonElement v, GraphFieldContext at)
     {
-        if (v.ValueKind == JsonValueKind.Null) return;
+        if (v.ValueKind == JsonValueKind.Null) return null;
         var name = ReadString(v, at);
         if (string.IsNullOrEmpty(name)) throw at.Fail("a sprite is named by its asset name");
-        SpriteReferences.Add((at, name, assign));
+        var sprite = _findSprite(name);
+        if (sprite is null) Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"no sprite named '{name}'"));
+        return sprite;
     }
 
     private static string ReadGuid(JsonElement v, GraphFieldContext at)

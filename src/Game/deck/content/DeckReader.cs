@@ -8,8 +8,7 @@ namespace DialogSystem;
 /// <summary>
 /// Reads every deck file (*.json) of an asset set into graphs and resolves the names between
 /// them: a static node's event graphs by <c>Guid</c>, postponed cards by card <c>Id</c>, so that
-/// every reference is the very object; then the cards' pictures by sprite name, looked up only once
-/// every file is read (the sprites may still be in the finding meanwhile). Faults are collected, each with its file, node and field;
+/// every reference is the very object. Faults are collected, each with its file, node and field;
 /// a file that cannot be read at all is left out of the set.
 /// </summary>
 public sealed class DeckReader
@@ -21,13 +20,13 @@ public sealed class DeckReader
 
     private readonly Func<string, Sprite?> _findSprite;
 
-    /// <param name="findSprite">Finds a sprite by its asset name, or none; called once the files are read, on the reading thread.</param>
+    /// <param name="findSprite">Finds a sprite by its asset name, or none.</param>
     public DeckReader(Func<string, Sprite?> findSprite) => _findSprite = findSprite;
 
     public DeckSet Read(IAssetFiles files)
     {
         var set = new DeckSet();
-        var fields = new DeckFieldReader(new Dictionary<string, AchievementAction>(StringComparer.Ordinal),
+        var fields = new DeckFieldReader(_findSprite, new Dictionary<string, AchievementAction>(StringComparer.Ordinal),
                                          new Dictionary<string, HistoricalEventAction>(StringComparer.Ordinal));
         var reader = new GraphJsonReader(Kinds);
         // A file left out takes its cards and graphs with it: names of them elsewhere would each be
@@ -40,7 +39,6 @@ public sealed class DeckReader
             var graph = new DialogGraph();
             var graphReferences = fields.GraphReferences.Count;
             var cardReferences = fields.CardReferences.Count;
-            var spriteReferences = fields.SpriteReferences.Count;
             try
             {
                 reader.Read(file, files.ReadBytes(path), graph, fields);
@@ -52,7 +50,6 @@ public sealed class DeckReader
                 // The references of a file that is left out are dropped with it.
                 fields.GraphReferences.RemoveRange(graphReferences, fields.GraphReferences.Count - graphReferences);
                 fields.CardReferences.RemoveRange(cardReferences, fields.CardReferences.Count - cardReferences);
-                fields.SpriteReferences.RemoveRange(spriteReferences, fields.SpriteReferences.Count - spriteReferences);
                 leftOut = true;
                 continue;
             }
@@ -63,11 +60,6 @@ public sealed class DeckReader
                 continue;
             }
             set.Files.Add(new DeckFile(path[..^Extension.Length], file, graph));
-        }
-        foreach (var (at, name, assign) in fields.SpriteReferences)
-        {
-            if (_findSprite(name) is { } sprite) assign(sprite);
-            else fields.Faults.Add(new ContentFault(at.File, at.Node, at.Field, $"no sprite named '{name}'"));
         }
         set.Faults.AddRange(fields.Faults);
         CheckIdentities(set);
