@@ -39,6 +39,7 @@ public sealed class DesktopHost
         }
         // The glyphs are rasterized while the window opens, if the program has not begun them already.
         var raster = _options.Fonts ?? StartFonts();
+        MouseButtonEvents.FindAhead();
         var firstFrame = StartWorld();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

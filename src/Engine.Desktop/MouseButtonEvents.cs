@@ -13,6 +13,8 @@ namespace Engine.Desktop;
 /// callback and then hands the event on to raylib's own. raylib exports none of that library's
 /// functions, so they are found in the symbol table of raylib's file on Linux; where the table is
 /// not there (or on another system) <see cref="TryListen"/> says no and the caller reads the state.
+/// Reading the table takes a few milliseconds: <see cref="FindAhead"/> does it on a worker while
+/// the window opens.
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
@@ -22,6 +24,14 @@ internal static unsafe class MouseButtonEvents
     private static readonly List<Press> Events = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
     private static bool _listening;
+    private static readonly string[] Needed = ["glfwGetCurrentContext", "glfwSetMouseButtonCallback"];
+    private static Task<nint[]?>? _found;
+
+    /// <summary>Begins looking for the window library's functions, on a worker; <see cref="TryListen"/> takes what it found.</summary>
+    public static void FindAhead()
+    {
+        if (OperatingSystem.IsLinux()) _found ??= Task.Run(() => NativeSymbols.Find(Needed));
+    }
 
     /// <summary>Starts listening on the open window; false when the events can't be had here.</summary>
     public static bool TryListen()
@@ -30,7 +40,8 @@ internal static unsafe class MouseButtonEvents
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            var symbols = NativeSymbols.Find(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
+            // A fault of the search ahead comes out here, as it would have inline.
+            var symbols = _found is { } ahead ? ahead.GetAwaiter().GetResult() : NativeSymbols.Find(Needed);
             if (symbols is null) return false;
             var current = (delegate* unmanaged[Cdecl]<nint>)symbols[0];
             var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)symbols[1];
