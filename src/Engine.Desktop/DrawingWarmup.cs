@@ -23,13 +23,7 @@ internal static class DrawingWarmup
     public static void Run(TextRenderer text, Func<bool> ready)
     {
         if (ready()) return;
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        WindowCanvas.DrawIntoBackBuffer(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginScissorMode(0, 0, 1, 1);
         try
         {

@@ -56,12 +56,20 @@ internal sealed class WindowCanvas : IDisposable
             Raylib.BeginTextureMode(_target);
             return;
         }
-        // What raylib sets up for a texture of the window's size, for the window's own buffer.
+        DrawIntoBackBuffer(Width, Height);
+    }
+
+    /// <summary>
+    /// Directs drawing into the window's back buffer of the size, in window pixels with y down: what
+    /// raylib sets up for a texture of the window's size, for the window's own buffer.
+    /// </summary>
+    internal static void DrawIntoBackBuffer(int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
     }

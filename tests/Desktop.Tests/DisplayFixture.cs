@@ -86,6 +86,16 @@ public sealed class DisplayFixture : IDisposable
         setenv("DISPLAY", Display, 1);
     }
 
+    /// <summary>Opens a hidden raylib window of the size on the display, in this process; close it with <c>Raylib.CloseWindow</c>.</summary>
+    public void OpenHiddenWindow(int width, int height, string title)
+    {
+        UseInThisProcess();
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Assert.True(Raylib_cs.Raylib.IsWindowReady(), "a window should open on the test display");
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 

@@ -9,11 +9,7 @@ public sealed class DrawingWarmupTests : IDisposable
 {
     public DrawingWarmupTests(DisplayFixture display)
     {
-        display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 48, "drawing warm-up test");
-        Assert.True(Raylib.IsWindowReady(), "a window should open on the test display");
+        display.OpenHiddenWindow(64, 48, "drawing warm-up test");
     }
 
     public void Dispose() => Raylib.CloseWindow();

@@ -22,11 +22,7 @@ public sealed class HiddenPictureTests : IDisposable
 
     public HiddenPictureTests(DisplayFixture display)
     {
-        display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "hidden picture test");
-        Assert.True(Raylib.IsWindowReady(), "a window should open on the test display");
+        display.OpenHiddenWindow(WindowWidth, WindowHeight, "hidden picture test");
         Directory.CreateDirectory(_folder);
     }
 

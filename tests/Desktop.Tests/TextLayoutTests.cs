@@ -20,11 +20,7 @@ public sealed class TextLayoutTests : IDisposable
         var (regular, bold) = FontFinder.Find(null);
         _files = new FontFiles(regular, bold);
         _faces = FontFaces.Load(_files);
-        display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "text layout test");
-        Assert.True(Raylib.IsWindowReady(), "a window should open on the test display");
+        display.OpenHiddenWindow(320, 240, "text layout test");
     }
 
     public void Dispose() => Raylib.CloseWindow();

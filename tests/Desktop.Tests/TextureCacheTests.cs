@@ -16,11 +16,7 @@ public sealed class TextureCacheTests : IDisposable
 
     public TextureCacheTests(DisplayFixture display)
     {
-        display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "texture cache test");
-        Assert.True(Raylib.IsWindowReady(), "a window should open on the test display");
+        display.OpenHiddenWindow(320, 240, "texture cache test");
         var picture = Raylib.GenImageChecked(200, 100, 10, 10, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
         Assert.True(Raylib.ExportImage(picture, _file));
         Raylib.UnloadImage(picture);

@@ -12,11 +12,7 @@ public sealed unsafe class TextureUploadTests : IDisposable
 
     public TextureUploadTests(DisplayFixture display)
     {
-        display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 48, "texture upload test");
-        Assert.True(Raylib.IsWindowReady(), "a window should open on the test display");
+        display.OpenHiddenWindow(64, 48, "texture upload test");
     }
 
     public void Dispose() => Raylib.CloseWindow();
