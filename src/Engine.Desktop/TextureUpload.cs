@@ -26,7 +26,7 @@ internal static unsafe class TextureUpload
 
     // raylib's OpenGL loader keeps each function it found in a variable of its library; they are
     // filled when the window's context is made, so they are read at each upload.
-    private static readonly nint Raylib_ = NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var handle) ? handle : 0;
+    private static readonly nint RaylibLibrary = NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var handle) ? handle : 0;
     private static readonly nint* TexStorage2DSlot = Slot("glad_glTexStorage2D");
     private static readonly nint* TexSubImage2DSlot = Slot("glad_glTexSubImage2D");
     private static readonly nint* GenTexturesSlot = Slot("glad_glGenTextures");
@@ -35,7 +35,7 @@ internal static unsafe class TextureUpload
     private static readonly nint* TexParameterivSlot = Slot("glad_glTexParameteriv");
     private static readonly nint* PixelStoreiSlot = Slot("glad_glPixelStorei");
 
-    private static nint* Slot(string name) => Raylib_ != 0 && NativeLibrary.TryGetExport(Raylib_, name, out var address) ? (nint*)address : null;
+    private static nint* Slot(string name) => RaylibLibrary != 0 && NativeLibrary.TryGetExport(RaylibLibrary, name, out var address) ? (nint*)address : null;
 
     private static nint Function(nint* slot) => slot is null ? 0 : *slot;
 
