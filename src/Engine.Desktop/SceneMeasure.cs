@@ -47,9 +47,8 @@ internal sealed class SceneMeasure(TextureCache textures, TextRenderer text)
     /// <summary>The window box around a box of the object's frame drawn through a transform.</summary>
     public PixelBox ToWindow(Matrix3x2 world, Vector2 min, Vector2 max)
     {
-        Span<Vector2> q = stackalloc Vector2[4];
-        WindowCorners(world, min, max, q);
-        return PixelBox.Around(Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3])), Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3])));
+        var (from, to) = WindowRect(world, min, max);
+        return PixelBox.Around(from, to);
     }
 
     /// <summary>The window points of a box's corners in the object's frame, drawn through a transform, in turn round the box.</summary>

@@ -141,10 +141,10 @@ internal sealed class SceneRenderer : IDisposable
             if (!SceneMeasure.Draws(obj, components[i], alpha)) continue;
             below++;
             var (min, max) = _measure.LocalExtent(obj, components[i]);
-            var drawn = _measure.ToWindow(world, min, max);
+            var (from, to) = _measure.WindowRect(world, min, max);
+            var drawn = PixelBox.Around(from, to);
             if (components[i] is Image image)
             {
-                var (from, to) = _measure.WindowRect(world, min, max);
                 if (image.Sprite is { } sprite)
                 {
                     // How large it is drawn in window pixels, along its own sides (turning it makes it no larger).
